@@ -1,0 +1,38 @@
+using Hoverdead.Engine.Core;
+
+namespace Hoverdead.Engine.Content;
+
+/// <summary>Loads every shipped scene and template without running them and collects every error.</summary>
+public static class ContentChecker
+{
+    public static List<ContentError> Check(string root, ComponentTypes types, IAssetCatalog assets)
+    {
+        var engine = new GameEngine(new EngineServices());
+        var library = new ContentLibrary(root, types, assets, engine);
+        var errors = new List<ContentError>(library.Project.Errors);
+        var scenes = new ContentScenes(library);
+        for (int i = 0; i < library.Project.Scenes.Count; i++)
+        {
+            var file = scenes.FileOf(i);
+            if (file == null) continue;
+            if (!File.Exists(file))
+            {
+                errors.Add(new ContentError("project.json", "", "scenes", $"build index {i}: {ContentLibrary.Relative(root, file)} does not exist"));
+                continue;
+            }
+            errors.AddRange(scenes.Read(engine, file).Errors);
+        }
+        var templateDir = Path.Combine(root, "templates");
+        if (Directory.Exists(templateDir))
+        {
+            foreach (var file in Directory.GetFiles(templateDir, "*.json").OrderBy(f => f, StringComparer.Ordinal))
+            {
+                var name = Path.GetFileNameWithoutExtension(file);
+                try { library.GetTemplate(name); }
+                catch (ContentException e) { errors.AddRange(e.Errors.Where(x => !errors.Contains(x))); }
+                library.TemplateErrors.Clear();
+            }
+        }
+        return errors.Distinct().ToList();
+    }
+}

@@ -1,0 +1,253 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+using Hoverdead.Engine.Core;
+using Hoverdead.Engine.Mathx;
+using Hoverdead.Engine.UI;
+
+namespace Hoverdead.Engine.Content;
+
+/// <summary>
+/// Writes level-data values into public fields (and settable properties) by their code names:
+/// numbers, bools, strings, enums, vectors, colours, arrays and lists, references to scene objects,
+/// components, transforms and templates, button bindings and nested records.
+/// </summary>
+internal static class FieldBinder
+{
+    public static void Bind(object target, string name, JsonElement value, LoadContext ctx, string path)
+    {
+        var type = target.GetType();
+        var field = type.GetField(name, BindingFlags.Instance | BindingFlags.Public);
+        if (field != null && !field.IsInitOnly)
+        {
+            Convert(value, field.FieldType, ctx, path, name, v => field.SetValue(target, v), AssetKindOf(field));
+            return;
+        }
+        var prop = type.GetProperty(name, BindingFlags.Instance | BindingFlags.Public);
+        if (prop != null && prop.CanWrite && prop.SetMethod!.IsPublic)
+        {
+            Convert(value, prop.PropertyType, ctx, path, name, v => prop.SetValue(target, v), AssetKindOf(prop));
+            return;
+        }
+        ctx.Error(path, name, $"{type.Name} has no public field '{name}'");
+    }
+
+    private enum AssetKind { None, Sprite, Clip }
+
+    private static AssetKind AssetKindOf(MemberInfo m) =>
+        m.IsDefined(typeof(SpriteNameAttribute)) ? AssetKind.Sprite : m.IsDefined(typeof(ClipNameAttribute)) ? AssetKind.Clip : AssetKind.None;
+
+    private static void Convert(JsonElement v, Type t, LoadContext ctx, string path, string field, Action<object?> set, AssetKind asset = AssetKind.None)
+    {
+        void Wrong(string expected) => ctx.Error(path, field, $"expected {expected}, got {Describe(v)}");
+
+        if (v.ValueKind == JsonValueKind.Null)
+        {
+            if (t.IsValueType) Wrong(t.Name); else set(null);
+            return;
+        }
+        if (t == typeof(float) || t == typeof(double) || t == typeof(int) || t == typeof(long))
+        {
+            if (v.ValueKind != JsonValueKind.Number) { Wrong("a number"); return; }
+            if (t == typeof(int))
+            {
+                if (v.TryGetInt32(out int i)) set(i); else Wrong("a whole number");
+            }
+            else if (t == typeof(long)) { if (v.TryGetInt64(out long l)) set(l); else Wrong("a whole number"); }
+            else if (t == typeof(float)) set((float)v.GetDouble());
+            else set(v.GetDouble());
+            return;
+        }
+        if (t == typeof(bool))
+        {
+            if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) set(v.GetBoolean()); else Wrong("true or false");
+            return;
+        }
+        if (t == typeof(string))
+        {
+            if (v.ValueKind != JsonValueKind.String) { Wrong("a string"); return; }
+            var s = v.GetString()!;
+            if (asset == AssetKind.Sprite && !ctx.Library.Assets.HasSprite(s)) { ctx.Error(path, field, $"no sprite named '{s}'"); return; }
+            if (asset == AssetKind.Clip && !ctx.Library.Assets.HasClip(s)) { ctx.Error(path, field, $"no sound clip named '{s}'"); return; }
+            set(s);
+            return;
+        }
+        if (t.IsEnum)
+        {
+            if (v.ValueKind == JsonValueKind.String && Enum.TryParse(t, v.GetString(), ignoreCase: false, out var e)) set(e);
+            else Wrong("one of " + string.Join(", ", Enum.GetNames(t)));
+            return;
+        }
+        if (t == typeof(Vector2) || t == typeof(Vector3) || t == typeof(Vector4))
+        {
+            int n = t == typeof(Vector2) ? 2 : t == typeof(Vector3) ? 3 : 4;
+            if (!TryNumbers(v, n, n, out var f)) { Wrong($"an array of {n} numbers"); return; }
+            set(n == 2 ? new Vector2(f[0], f[1]) : n == 3 ? new Vector3(f[0], f[1], f[2]) : new Vector4(f[0], f[1], f[2], f[3]));
+            return;
+        }
+        if (t == typeof(Color))
+        {
+            if (v.ValueKind == JsonValueKind.String && Color.TryParseHex(v.GetString()!, out var c)) set(c);
+            else if (TryNumbers(v, 3, 4, out var f)) set(new Color(f[0], f[1], f[2], f.Length > 3 ? f[3] : 1));
+            else Wrong("a colour \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a]");
+            return;
+        }
+        if (t == typeof(object))
+        {
+            // Button arguments: keep the plain JSON scalar.
+            switch (v.ValueKind)
+            {
+                case JsonValueKind.True or JsonValueKind.False: set(v.GetBoolean()); return;
+                case JsonValueKind.Number: set(v.TryGetInt32(out int i) ? i : (object)(float)v.GetDouble()); return;
+                case JsonValueKind.String: set(v.GetString()); return;
+                default: Wrong("a number, string or bool"); return;
+            }
+        }
+        if (t == typeof(SceneObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t))
+        {
+            BindReference(v, t, ctx, path, field, set);
+            return;
+        }
+        if (t == typeof(ObjectTemplate))
+        {
+            if (v.ValueKind == JsonValueKind.Object && v.TryGetProperty("template", out var name) && name.ValueKind == JsonValueKind.String)
+            {
+                var template = ctx.Library.Template(name.GetString()!, ctx, path, field);
+                if (template != null) set(template);
+            }
+            else Wrong("{\"template\": \"Name\"}");
+            return;
+        }
+        if (t == typeof(ButtonBinding))
+        {
+            BindButton(v, ctx, path, field, set);
+            return;
+        }
+        if (t.IsArray || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)))
+        {
+            BindCollection(v, t, ctx, path, field, set);
+            return;
+        }
+        if (t.IsClass && t.GetConstructor(Type.EmptyTypes) != null)
+        {
+            if (v.ValueKind != JsonValueKind.Object) { Wrong($"an object for {t.Name}"); return; }
+            var nested = Activator.CreateInstance(t)!;
+            foreach (var p in v.EnumerateObject()) Bind(nested, p.Name, p.Value, ctx, path);
+            set(nested);
+            return;
+        }
+        ctx.Error(path, field, $"fields of type {t.Name} cannot be set from level data");
+    }
+
+    private static void BindCollection(JsonElement v, Type t, LoadContext ctx, string path, string field, Action<object?> set)
+    {
+        if (v.ValueKind != JsonValueKind.Array) { ctx.Error(path, field, $"expected an array, got {Describe(v)}"); return; }
+        var elementType = t.IsArray ? t.GetElementType()! : t.GetGenericArguments()[0];
+        int n = v.GetArrayLength();
+        var array = Array.CreateInstance(elementType, n);
+        int i = 0;
+        foreach (var item in v.EnumerateArray())
+        {
+            int at = i++;
+            Convert(item, elementType, ctx, path, $"{field}[{at}]", x => array.SetValue(x, at));
+        }
+        if (t.IsArray) { set(array); return; }
+        var list = (IList)Activator.CreateInstance(t)!;
+        // References resolve later, so the list is filled when the array is complete.
+        ctx.Reference(path, field, RootMarker, _ => { list.Clear(); foreach (var x in array) list.Add(x); });
+        set(list);
+    }
+
+    /// <summary>A pseudo id that always resolves: used to run a step after every reference is in.</summary>
+    internal const string RootMarker = "\u0000after-references";
+
+    private static void BindReference(JsonElement v, Type t, LoadContext ctx, string path, string field, Action<object?> set)
+    {
+        string? id = null;
+        string? componentName = null;
+        if (v.ValueKind == JsonValueKind.Object && v.TryGetProperty("ref", out var r) && r.ValueKind == JsonValueKind.String)
+        {
+            id = r.GetString();
+            if (v.TryGetProperty("component", out var c) && c.ValueKind == JsonValueKind.String) componentName = c.GetString();
+        }
+        if (id == null)
+        {
+            ctx.Error(path, field, $"expected a reference {{\"ref\": \"id\"}}, got {Describe(v)}");
+            return;
+        }
+        ctx.Reference(path, field, id, target =>
+        {
+            if (t == typeof(SceneObject)) { set(target); return; }
+            if (t == typeof(Transform)) { set(target.Transform); return; }
+            Component? found = null;
+            foreach (var comp in target.Components)
+            {
+                if (!t.IsInstanceOfType(comp)) continue;
+                if (componentName != null && comp.GetType().Name != componentName) continue;
+                found = comp;
+                break;
+            }
+            if (found == null) ctx.Error(path, field, $"'{id}' has no {componentName ?? t.Name} component");
+            else set(found);
+        });
+    }
+
+    private static void BindButton(JsonElement v, LoadContext ctx, string path, string field, Action<object?> set)
+    {
+        if (v.ValueKind != JsonValueKind.Object
+            || !v.TryGetProperty("target", out var target) || target.ValueKind != JsonValueKind.String
+            || !v.TryGetProperty("component", out var component) || component.ValueKind != JsonValueKind.String
+            || !v.TryGetProperty("method", out var method) || method.ValueKind != JsonValueKind.String)
+        {
+            ctx.Error(path, field, "expected {\"target\": \"id\", \"component\": \"Type\", \"method\": \"Name\"[, \"argument\": value]}");
+            return;
+        }
+        var binding = new ButtonBinding { ComponentType = component.GetString()!, Method = method.GetString()! };
+        if (v.TryGetProperty("argument", out var arg))
+        {
+            Convert(arg, typeof(object), ctx, path, field + ".argument", a => binding.Argument = a);
+        }
+        var type = ctx.Library.Types.Find(binding.ComponentType);
+        if (type == null) { ctx.Error(path, field, $"unknown component type '{binding.ComponentType}'"); return; }
+        if (ButtonBinding.Resolve(type, binding.Method, binding.Argument != null, out var error) == null) { ctx.Error(path, field, error!); return; }
+        var targetId = target.GetString()!;
+        ctx.Reference(path, field, targetId, obj =>
+        {
+            if (obj.Components.All(c => c.GetType() != type)) ctx.Error(path, field, $"'{targetId}' has no {binding.ComponentType} component");
+            binding.Target = obj;
+        });
+        set(binding);
+    }
+
+    private static bool TryNumbers(JsonElement v, int min, int max, out float[] values)
+    {
+        values = Array.Empty<float>();
+        if (v.ValueKind != JsonValueKind.Array) return false;
+        int n = v.GetArrayLength();
+        if (n < min || n > max) return false;
+        values = new float[n];
+        int i = 0;
+        foreach (var x in v.EnumerateArray())
+        {
+            if (x.ValueKind != JsonValueKind.Number) return false;
+            values[i++] = (float)x.GetDouble();
+        }
+        return true;
+    }
+
+    internal static string Describe(JsonElement v) => v.ValueKind switch
+    {
+        JsonValueKind.String => $"the string \"{v.GetString()}\"",
+        JsonValueKind.Number => $"the number {v.GetRawText()}",
+        JsonValueKind.True or JsonValueKind.False => v.GetRawText(),
+        JsonValueKind.Array => "an array",
+        JsonValueKind.Object => "an object",
+        _ => "null",
+    };
+
+    internal static float[] ReadNumbers(JsonElement v) => TryNumbers(v, 1, 4, out var f) ? f : Array.Empty<float>();
+
+    internal static string Invariant(float f) => f.ToString(CultureInfo.InvariantCulture);
+}

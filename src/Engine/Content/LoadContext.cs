@@ -1,0 +1,42 @@
+using Hoverdead.Engine.Core;
+
+namespace Hoverdead.Engine.Content;
+
+/// <summary>
+/// The state of loading one file: its ids, the references still to resolve (ids may be used before
+/// they are defined), and the errors found so far.
+/// </summary>
+internal sealed class LoadContext
+{
+    public LoadContext(string file, ContentLibrary library)
+    {
+        File = file;
+        Library = library;
+    }
+
+    public string File { get; }
+    public ContentLibrary Library { get; }
+    public Dictionary<string, SceneObject> Ids { get; } = new(StringComparer.Ordinal);
+    public List<ContentError> Errors { get; } = new();
+    private readonly List<(string Path, string Field, string Id, Action<SceneObject> Apply)> _pending = new();
+
+    public void Error(string path, string field, string problem) => Errors.Add(new ContentError(File, path, field, problem));
+
+    public void DefineId(string id, SceneObject obj, string path)
+    {
+        if (!Ids.TryAdd(id, obj)) Error(path, "id", $"duplicate id '{id}'");
+    }
+
+    public void Reference(string path, string field, string id, Action<SceneObject> apply) => _pending.Add((path, field, id, apply));
+
+    public void ResolveReferences()
+    {
+        foreach (var (path, field, id, apply) in _pending)
+        {
+            if (id == FieldBinder.RootMarker) { apply(null!); continue; }
+            if (Ids.TryGetValue(id, out var target)) apply(target);
+            else Error(path, field, $"refers to id '{id}', which this file does not define");
+        }
+        _pending.Clear();
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using System.Text.Json;
+using Hoverdead.Engine.Core;
+using Hoverdead.Engine.Mathx;
+
+namespace Hoverdead.Engine.Content;
+
+/// <summary>
+/// Builds detached scene-object trees from level data. An entry is
+/// <c>{ "id", "name", "tag", "layer", "active", "position", "rotation", "scale", "components": [...], "children": [...] }</c>
+/// or a placed template <c>{ "template": "Name", ... }</c>, whose inner ids are reachable as "id/innerId".
+/// A component entry is <c>{ "type": "Name", "enabled": bool, field: value, ... }</c>.
+/// </summary>
+internal sealed class ObjectBuilder
+{
+    private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
+    {
+        "id", "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", "comment",
+    };
+
+    private readonly LoadContext _ctx;
+    private readonly GameEngine _engine;
+
+    public ObjectBuilder(LoadContext ctx, GameEngine engine)
+    {
+        _ctx = ctx;
+        _engine = engine;
+    }
+
+    public SceneObject? Build(JsonElement entry, string parentPath, SceneObject? parent)
+    {
+        if (entry.ValueKind != JsonValueKind.Object)
+        {
+            _ctx.Error(parentPath, "", $"expected an object entry, got {FieldBinder.Describe(entry)}");
+            return null;
+        }
+        string? id = Str(entry, "id", parentPath);
+        string? templateName = Str(entry, "template", parentPath);
+        string name = Str(entry, "name", parentPath) ?? templateName ?? id ?? "Object";
+        string path = parentPath.Length == 0 ? name : parentPath + "/" + name;
+
+        foreach (var p in entry.EnumerateObject())
+        {
+            if (!ObjectKeys.Contains(p.Name)) _ctx.Error(path, p.Name, "unknown key (an object has id, name, tag, layer, active, position, rotation, scale, components, children, template)");
+        }
+
+        SceneObject obj;
+        if (templateName != null)
+        {
+            var template = _ctx.Library.Template(templateName, _ctx, path, "template");
+            if (template == null) return null;
+            obj = _ctx.Library.CopyDetached(_engine, template, out var innerIds);
+            obj.Name = name;
+            if (id != null)
+            {
+                foreach (var (innerId, part) in innerIds) _ctx.DefineId(id + "/" + innerId, part, path);
+            }
+        }
+        else
+        {
+            obj = _engine.Objects.CreateTemplatePart(name);
+        }
+        if (id != null) _ctx.DefineId(id, obj, path);
+
+        if (Str(entry, "tag", path) is { } tag) obj.Tag = tag;
+        if (entry.TryGetProperty("layer", out var layer))
+        {
+            if (layer.ValueKind == JsonValueKind.String && _ctx.Library.LayerIndex(layer.GetString()!) is int li) obj.Layer = li;
+            else _ctx.Error(path, "layer", $"unknown layer {FieldBinder.Describe(layer)} (layers: {string.Join(", ", _ctx.Library.Layers)})");
+        }
+        if (entry.TryGetProperty("active", out var active))
+        {
+            if (active.ValueKind is JsonValueKind.True or JsonValueKind.False) obj.InitActive(active.GetBoolean(), false);
+            else _ctx.Error(path, "active", $"expected true or false, got {FieldBinder.Describe(active)}");
+        }
+        ReadPlacement(entry, obj, path, templateName != null);
+        if (parent != null) parent.Transform.AttachChildRaw(obj.Transform);
+
+        if (entry.TryGetProperty("components", out var comps))
+        {
+            if (comps.ValueKind != JsonValueKind.Array) _ctx.Error(path, "components", "expected an array");
+            else foreach (var c in comps.EnumerateArray()) AddComponent(obj, c, path);
+        }
+        if (entry.TryGetProperty("children", out var children))
+        {
+            if (children.ValueKind != JsonValueKind.Array) _ctx.Error(path, "children", "expected an array");
+            else foreach (var child in children.EnumerateArray()) Build(child, path, obj);
+        }
+        return obj;
+    }
+
+    private void ReadPlacement(JsonElement entry, SceneObject obj, string path, bool keepTemplateDefaults)
+    {
+        var t = obj.Transform;
+        if (entry.TryGetProperty("position", out var pos))
+        {
+            var f = FieldBinder.ReadNumbers(pos);
+            if (f.Length is 2 or 3) t.CopyLocal(new Vector3(f[0], f[1], f.Length == 3 ? f[2] : (keepTemplateDefaults ? t.LocalPosition.Z : 0)), t.LocalRotation, t.LocalScale);
+            else _ctx.Error(path, "position", "expected [x, y] or [x, y, z]");
+        }
+        if (entry.TryGetProperty("rotation", out var rot))
+        {
+            if (rot.ValueKind == JsonValueKind.Number) t.CopyLocal(t.LocalPosition, (float)rot.GetDouble(), t.LocalScale);
+            else _ctx.Error(path, "rotation", "expected a number (degrees about z)");
+        }
+        if (entry.TryGetProperty("scale", out var scale))
+        {
+            var f = FieldBinder.ReadNumbers(scale);
+            if (f.Length is 2 or 3) t.CopyLocal(t.LocalPosition, t.LocalRotation, new Vector3(f[0], f[1], f.Length == 3 ? f[2] : 1));
+            else if (scale.ValueKind == JsonValueKind.Number) t.CopyLocal(t.LocalPosition, t.LocalRotation, new Vector3((float)scale.GetDouble(), (float)scale.GetDouble(), 1));
+            else _ctx.Error(path, "scale", "expected [x, y], [x, y, z] or a number");
+        }
+    }
+
+    private void AddComponent(SceneObject obj, JsonElement entry, string path)
+    {
+        if (entry.ValueKind != JsonValueKind.Object || !entry.TryGetProperty("type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
+        {
+            _ctx.Error(path, "components", "each component needs a \"type\"");
+            return;
+        }
+        var type = _ctx.Library.Types.Find(typeName.GetString()!);
+        if (type == null)
+        {
+            _ctx.Error(path, "components", $"unknown component type '{typeName.GetString()}'");
+            return;
+        }
+        var component = (Component)Activator.CreateInstance(type)!;
+        string componentPath = path + " (" + type.Name + ")";
+        foreach (var p in entry.EnumerateObject())
+        {
+            if (p.Name == "type") continue;
+            if (p.Name == "enabled")
+            {
+                if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) component.enabled = p.Value.GetBoolean();
+                else _ctx.Error(componentPath, "enabled", "expected true or false");
+                continue;
+            }
+            FieldBinder.Bind(component, p.Name, p.Value, _ctx, componentPath);
+        }
+        obj.AddComponentRaw(component);
+    }
+
+    private string? Str(JsonElement entry, string key, string path)
+    {
+        if (!entry.TryGetProperty(key, out var v)) return null;
+        if (v.ValueKind == JsonValueKind.String) return v.GetString();
+        _ctx.Error(path, key, $"expected a string, got {FieldBinder.Describe(v)}");
+        return null;
+    }
+}

@@ -1,0 +1,183 @@
+using Hoverdead.Engine.Diagnostics;
+using Hoverdead.Engine.Mathx;
+using Hoverdead.Engine.Sequences;
+
+namespace Hoverdead.Engine.Core;
+
+/// <summary>
+/// One running game: the scene's objects, time, sequences, physics, input, audio, UI, store and the
+/// frame loop. A frame, in order:
+///  1. real delta measured and capped, scaled delta = real × time scale;
+///  2. a scene load requested last frame takes effect;
+///  3. input is read and UI widgets get their events (button clicks run here);
+///  4. pending begin hooks;
+///  5. physics phase: fixed steps while the accumulator allows (capped), each = physics ticks, world
+///     step, trigger and collision events, then begin hooks of anything created in that step;
+///  6. pending begin hooks again;
+///  7. frame ticks (also at time scale 0);
+///  8. timed sequences resume;
+///  9. late ticks, then particles and animation advance;
+/// 10. removals due now take effect.
+/// Drawing (the backend) comes after. Within one phase, components run in creation order.
+/// </summary>
+public sealed class GameEngine
+{
+    public GameEngine(EngineServices services)
+    {
+        Log = services.Log;
+        Store = services.Store;
+        Random = new GameRandom(services.Seed);
+        Time = new GameTime();
+        Objects = new SceneObjects(this);
+        Sequences = new SequenceScheduler(Time);
+        Input = new Input.InputState();
+        Audio = new Audio.AudioSystem(services.AudioOutput ?? new Audio.SilentAudioOutput(services.ClipLength), Time);
+        Physics = new Physics.PhysicsWorld(this);
+        Ui = new UI.UiSystem(this);
+        Rendering = new Rendering.RenderWorld(this);
+        Scenes = new Scenes.SceneControl(this, services.Scenes);
+        Ads = services.Ads;
+        RethrowHookFailures = services.RethrowHookFailures;
+        Objects.ComponentEntered += c =>
+        {
+            Physics.ComponentEntered(c);
+            Ui.ComponentEntered(c);
+            Rendering.ComponentEntered(c);
+        };
+    }
+
+    public GameTime Time { get; }
+    public GameRandom Random { get; }
+    public SceneObjects Objects { get; }
+    public SequenceScheduler Sequences { get; }
+    public Input.InputState Input { get; }
+    public Audio.AudioSystem Audio { get; }
+    public Physics.PhysicsWorld Physics { get; }
+    public UI.UiSystem Ui { get; }
+    public Rendering.RenderWorld Rendering { get; }
+    public Scenes.SceneControl Scenes { get; }
+    public Storage.IPersistentStore Store { get; }
+    public Ads.IAdService Ads { get; }
+    public ILog Log { get; }
+    /// <summary>Tests want a failing hook to fail the test; the shipped game logs it once and plays on.</summary>
+    public bool RethrowHookFailures { get; }
+
+    private readonly HashSet<(Type, string)> _reportedFailures = new();
+    private FrameTickVisitor _frameTick;
+    private PhysicsTickVisitor _physicsTick;
+    private LateTickVisitor _lateTick;
+
+    /// <summary>Runs one frame of simulation with the given real delta in seconds.</summary>
+    public void Frame(float realDeltaSeconds)
+    {
+        Time.BeginFrame(realDeltaSeconds);
+        Scenes.ApplyPendingLoad();
+        Ui.ProcessInput();
+        Ads.Update(Time.UnscaledDeltaTime, Input);
+        Objects.RunPendingBegins();
+        RunPhysicsPhase();
+        Objects.RunPendingBegins();
+        Objects.FrameTicks.ForEach(ref _frameTick);
+        Sequences.Resume();
+        Objects.LateTicks.ForEach(ref _lateTick);
+        Rendering.Advance(Time.ScaledDeltaTime);
+        Audio.Update();
+        Objects.RunDueRemovals();
+        Input.EndFrame();
+    }
+
+    private void RunPhysicsPhase()
+    {
+        Time.RunningSlowly = false;
+        if (Time.TimeScale <= 0f) return;
+        Time.PhysicsAccumulator += Time.ScaledDeltaTime;
+        int steps = 0;
+        float step = Time.FixedDeltaTime;
+        while (Time.PhysicsAccumulator >= step - 1e-7)
+        {
+            if (steps == Time.MaxPhysicsStepsPerFrame)
+            {
+                // Drop the backlog rather than spiral: the game slows down instead of freezing.
+                Time.RunningSlowly = true;
+                Time.PhysicsAccumulator = 0;
+                break;
+            }
+            Time.InPhysicsPhase = true;
+            try
+            {
+                Objects.PhysicsTicks.ForEach(ref _physicsTick);
+                Physics.Step(step);
+            }
+            finally
+            {
+                Time.InPhysicsPhase = false;
+            }
+            Time.PhysicsAccumulator -= step;
+            steps++;
+            Objects.RunPendingBegins();
+        }
+    }
+
+    internal void Guard<T>(Component c, string hookName, T hook, Action<T> call)
+    {
+        if (RethrowHookFailures) { call(hook); return; }
+        try
+        {
+            call(hook);
+        }
+        catch (Exception e)
+        {
+            ReportFailure(c, hookName, e);
+        }
+    }
+
+    internal void ReportFailure(Component c, string hookName, Exception e)
+    {
+        if (RethrowHookFailures) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
+        if (_reportedFailures.Add((c.GetType(), hookName)))
+        {
+            Log.Warn($"{c.GetType().Name} on '{c.SceneObject.Name}' failed in its {hookName}: {e.Message}");
+        }
+    }
+
+    private struct FrameTickVisitor : IHookVisitor<IFrameTick>
+    {
+        public void Visit(IFrameTick hook, Component c)
+        {
+            if (c.Engine.RethrowHookFailures) { hook.FrameTick(); return; }
+            try { hook.FrameTick(); } catch (Exception e) { c.Engine.ReportFailure(c, "frame tick", e); }
+        }
+    }
+
+    private struct PhysicsTickVisitor : IHookVisitor<IPhysicsTick>
+    {
+        public void Visit(IPhysicsTick hook, Component c)
+        {
+            if (c.Engine.RethrowHookFailures) { hook.PhysicsTick(); return; }
+            try { hook.PhysicsTick(); } catch (Exception e) { c.Engine.ReportFailure(c, "physics tick", e); }
+        }
+    }
+
+    private struct LateTickVisitor : IHookVisitor<ILateTick>
+    {
+        public void Visit(ILateTick hook, Component c)
+        {
+            if (c.Engine.RethrowHookFailures) { hook.LateTick(); return; }
+            try { hook.LateTick(); } catch (Exception e) { c.Engine.ReportFailure(c, "late tick", e); }
+        }
+    }
+}
+
+/// <summary>What a game needs from outside: log, store, scenes, ads, audio output and the seed.</summary>
+public sealed class EngineServices
+{
+    public ILog Log { get; init; } = Diagnostics.Log.Silent();
+    public Storage.IPersistentStore Store { get; init; } = new Storage.MemoryStore();
+    public Scenes.ISceneSource Scenes { get; init; } = new Scenes.NoScenes();
+    public Ads.IAdService Ads { get; init; } = new Hoverdead.Engine.Ads.LocalAdService(Hoverdead.Engine.Ads.AdMode.Ready);
+    public Audio.IAudioOutput? AudioOutput { get; init; }
+    /// <summary>Clip length in seconds by name, so that a silent run still "plays" a clip for its length.</summary>
+    public Func<string, float> ClipLength { get; init; } = static _ => 1f;
+    public int Seed { get; init; } = 1;
+    public bool RethrowHookFailures { get; init; }
+}

@@ -1,0 +1,39 @@
+namespace Hoverdead.Engine.Core;
+
+/// <summary>
+/// Frame time as the game reads it. Inside a physics tick DeltaTime is the fixed step; anywhere else it is
+/// the frame's scaled delta. The real delta is capped so that a stall does not explode the simulation.
+/// </summary>
+public sealed class GameTime
+{
+    public const float DefaultFixedStep = 0.02f;
+
+    public float TimeScale { get; set; } = 1f;
+    public float FixedDeltaTime { get; set; } = DefaultFixedStep;
+    public float MaxFrameDeltaSeconds { get; set; } = 0.1f;
+    public int MaxPhysicsStepsPerFrame { get; set; } = 5;
+
+    public float DeltaTime => InPhysicsPhase ? FixedDeltaTime : ScaledDeltaTime;
+    public float ScaledDeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
+    /// <summary>Scaled seconds since start.</summary>
+    public double ScaledTime { get; private set; }
+    /// <summary>Real seconds since start (the frame's start).</summary>
+    public double RealTimeSinceStartup { get; private set; }
+    public long FrameCount { get; private set; }
+    public bool InPhysicsPhase { get; internal set; }
+    /// <summary>Set when the frame had more physics steps due than the cap allowed.</summary>
+    public bool RunningSlowly { get; internal set; }
+
+    internal double PhysicsAccumulator;
+
+    internal void BeginFrame(float realDeltaSeconds)
+    {
+        float real = Math.Clamp(realDeltaSeconds, 0f, MaxFrameDeltaSeconds);
+        UnscaledDeltaTime = real;
+        ScaledDeltaTime = real * Math.Max(0f, TimeScale);
+        RealTimeSinceStartup += real;
+        ScaledTime += ScaledDeltaTime;
+        FrameCount++;
+    }
+}

@@ -1,0 +1,380 @@
+using System.Numerics;
+
+namespace Hoverdead.Engine.Core;
+
+/// <summary>
+/// Every object of the running scene: creation, copies of templates, removal (now, at the end of the
+/// frame, after a scaled delay), the per-hook lists and the indices behind the lookups.
+/// Lookups never scan the scene: names, tags and component types each have their own index.
+/// </summary>
+public sealed partial class SceneObjects
+{
+    private readonly GameEngine _engine;
+    private readonly Dictionary<string, List<SceneObject>> _byName = new();
+    private readonly Dictionary<string, List<SceneObject>> _byTag = new();
+    private readonly Dictionary<Type, List<Component>> _byType = new();
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<Component> _pendingBegin = new();
+    private readonly List<Component> _pendingCreate = new();
+    private readonly List<SceneObject> _removeAtEndOfFrame = new();
+    private readonly List<(SceneObject Target, double DueScaledTime)> _delayedRemovals = new();
+    private long _nextOrder;
+
+    internal readonly HookList<IFrameTick> FrameTicks = new();
+    internal readonly HookList<IPhysicsTick> PhysicsTicks = new();
+    internal readonly HookList<ILateTick> LateTicks = new();
+    internal readonly HookList<IRenderImage> RenderImages = new();
+    internal readonly HookList<IImmediateGui> Guis = new();
+
+    internal SceneObjects(GameEngine engine) => _engine = engine;
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+    public int Count { get; private set; }
+
+    /// <summary>Raised for every engine component that enters the scene (physics, rendering and UI keep their own lists).</summary>
+    internal event Action<Component>? ComponentEntered;
+
+    // ---- creation -------------------------------------------------------------------------------
+
+    /// <summary>Creates an empty active object at the root of the scene.</summary>
+    public SceneObject Create(string name, Vector3 position = default, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(_engine, name);
+        obj.Transform.LocalPosition = position;
+        if (parent != null) obj.Transform.SetParent(parent.Transform, keepWorldPlacement: false);
+        Enter(obj);
+        return obj;
+    }
+
+    /// <summary>Creates a template part: a stored object that never ticks and is never found.</summary>
+    public SceneObject CreateTemplatePart(string name)
+    {
+        var obj = new SceneObject(_engine, name) { IsTemplatePart = true };
+        obj.InitActive(true, false);
+        return obj;
+    }
+
+    public ObjectTemplate CreateTemplate(string name, SceneObject root) => new(name, root);
+
+    /// <summary>Brings a built tree into the scene: indexes it, then runs the creation hooks of its active parts.</summary>
+    public void Enter(SceneObject root)
+    {
+        var added = new List<Component>();
+        EnterTree(root, added);
+        if (root.Transform.Parent == null) _roots.Add(root);
+        RunCreateHooks(added);
+    }
+
+    private void EnterTree(SceneObject obj, List<Component> added)
+    {
+        obj.IsTemplatePart = false;
+        obj.InScene = true;
+        obj.Order = _nextOrder++;
+        bool parentActive = obj.Transform.Parent?.Owner.ActiveInHierarchy ?? true;
+        obj.InitActive(obj.ActiveSelf, obj.ActiveSelf && parentActive);
+        Count++;
+        Index(_byName, obj.Name, obj);
+        Index(_byTag, obj.Tag, obj);
+        foreach (var c in obj.Components)
+        {
+            Register(c);
+            added.Add(c);
+        }
+        foreach (var child in obj.Transform.Children) EnterTree(child.Owner, added);
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        Register(c);
+        RunCreateHooks(new List<Component>(1) { c });
+    }
+
+    private void Register(Component c)
+    {
+        c.Order = _nextOrder++;
+        if (!_byType.TryGetValue(c.GetType(), out var list)) _byType[c.GetType()] = list = new List<Component>();
+        list.Add(c);
+        if (c is IFrameTick ft) FrameTicks.Add(c, ft);
+        if (c is IPhysicsTick pt) PhysicsTicks.Add(c, pt);
+        if (c is ILateTick lt) LateTicks.Add(c, lt);
+        if (c is IRenderImage ri) RenderImages.Add(c, ri);
+        if (c is IImmediateGui g) Guis.Add(c, g);
+        ComponentEntered?.Invoke(c);
+    }
+
+    private void RunCreateHooks(List<Component> added)
+    {
+        foreach (var c in added)
+        {
+            if (c.IsRemoved) continue;
+            if (c.SceneObject.ActiveInHierarchy && c.enabled) Create(c);
+            else _pendingCreate.Add(c);
+        }
+    }
+
+    private void Create(Component c)
+    {
+        c.HasCreated = true;
+        c.OnActivated();
+        if (c is ICreateHook hook) _engine.Guard(c, "creation hook", hook, static h => h.OnCreate());
+        if (!c.IsRemoved) _pendingBegin.Add(c);
+    }
+
+    internal void ActiveChanged(SceneObject obj, bool active)
+    {
+        foreach (var c in obj.Components)
+        {
+            if (c.IsRemoved || !c.enabled) continue;
+            if (!c.HasCreated)
+            {
+                if (active) { _pendingCreate.Remove(c); Create(c); }
+                continue;
+            }
+            if (active) c.OnActivated(); else c.OnDeactivated();
+        }
+    }
+
+    /// <summary>Runs the begin hook of every running component that has not begun yet.</summary>
+    internal void RunPendingBegins()
+    {
+        for (int i = 0; i < _pendingBegin.Count; i++)
+        {
+            var c = _pendingBegin[i];
+            if (c.IsRemoved) { _pendingBegin.RemoveAt(i--); continue; }
+            if (!c.Runs) continue; // waits for its first activation
+            _pendingBegin.RemoveAt(i--);
+            c.HasBegun = true;
+            if (c is IBeginHook hook) _engine.Guard(c, "begin hook", hook, static h => h.OnBegin());
+        }
+    }
+
+    // ---- templates ------------------------------------------------------------------------------
+
+    /// <summary>A deep copy of the template at a world position and z rotation, optionally under a parent.</summary>
+    public SceneObject Instantiate(ObjectTemplate template, Vector3 position, float rotationZ, SceneObject? parent = null)
+    {
+        var copy = CopyDetached(template, out _);
+        copy.Name = template.Name + "(Clone)";
+        if (parent != null) copy.Transform.SetParent(parent.Transform, keepWorldPlacement: false);
+        copy.Transform.Position = position;
+        copy.Transform.Rotation = rotationZ;
+        Enter(copy);
+        return copy;
+    }
+
+    /// <summary>A copy of a template that is not in the scene yet, with the map from template parts to copies.</summary>
+    internal SceneObject CopyDetached(ObjectTemplate template, out CloneMap map)
+    {
+        map = new CloneMap();
+        var copy = CopyTree(template.Root, map);
+        foreach (var (original, clone) in EnumerateComponents(template.Root, copy))
+        {
+            ComponentCloner.Remap(clone, map);
+            clone.Attach(ObjectOf(original, map));
+            clone.AfterClone(map);
+        }
+        return copy;
+    }
+
+    /// <summary>A copy of a scene object (its tree and components), as the template copy does.</summary>
+    public SceneObject Clone(SceneObject original, Vector3 position, float rotationZ)
+    {
+        var template = new ObjectTemplate(original.Name, original);
+        return Instantiate(template, position, rotationZ);
+    }
+
+    private static SceneObject ObjectOf(Component original, CloneMap map) => map.Remap(original.SceneObject);
+
+    private SceneObject CopyTree(SceneObject original, CloneMap map)
+    {
+        var copy = new SceneObject(_engine, original.Name) { Layer = original.Layer, IsTemplatePart = true };
+        copy.Tag = original.Tag;
+        copy.InitActive(original.ActiveSelf, false);
+        copy.Transform.CopyLocalFrom(original.Transform);
+        map.Add(original, copy);
+        map.Add(original.Transform, copy.Transform);
+        foreach (var c in original.Components)
+        {
+            var cc = ComponentCloner.ShallowCopy(c);
+            cc.HasBegun = false;
+            cc.HasCreated = false;
+            cc.IsRemoved = false;
+            map.Add(c, cc);
+            copy.AddComponentRaw(cc);
+        }
+        foreach (var child in original.Transform.Children)
+        {
+            var childCopy = CopyTree(child.Owner, map);
+            copy.Transform.AttachChildRaw(childCopy.Transform);
+        }
+        return copy;
+    }
+
+    private static IEnumerable<(Component Original, Component Copy)> EnumerateComponents(SceneObject original, SceneObject copy)
+    {
+        for (int i = 0; i < original.Components.Count; i++) yield return (original.Components[i], copy.Components[i]);
+        for (int i = 0; i < original.Transform.ChildCount; i++)
+        {
+            foreach (var pair in EnumerateComponents(original.Transform.GetChild(i).Owner, copy.Transform.GetChild(i).Owner)) yield return pair;
+        }
+    }
+
+    // ---- removal --------------------------------------------------------------------------------
+
+    /// <summary>Removes the object and its children at once.</summary>
+    public void Destroy(SceneObject target)
+    {
+        if (target.IsRemoved || !target.InScene) return;
+        if (target.Transform.Parent == null) _roots.Remove(target);
+        else target.Transform.DetachFromParentRaw();
+        RemoveTree(target);
+    }
+
+    public void Destroy(SceneObject target, float delaySeconds)
+    {
+        if (delaySeconds <= 0) { DestroyAtEndOfFrame(target); return; }
+        _delayedRemovals.Add((target, _engine.Time.ScaledTime + delaySeconds));
+    }
+
+    public void DestroyAtEndOfFrame(SceneObject target) => _removeAtEndOfFrame.Add(target);
+
+    private void RemoveTree(SceneObject obj)
+    {
+        foreach (var child in obj.Transform.Children) RemoveTree(child.Owner);
+        bool wasActive = obj.ActiveInHierarchy;
+        obj.IsRemoved = true;
+        obj.SequenceEpoch++;
+        Count--;
+        Unindex(_byName, obj.Name, obj);
+        Unindex(_byTag, obj.Tag, obj);
+        foreach (var c in obj.Components)
+        {
+            if (c.IsRemoved) continue;
+            if (wasActive && c.enabled && c.HasCreated) c.OnDeactivated();
+            c.IsRemoved = true;
+            c.OnRemoved();
+            if (_byType.TryGetValue(c.GetType(), out var list)) list.Remove(c);
+            if (c is IFrameTick) FrameTicks.MarkRemoved();
+            if (c is IPhysicsTick) PhysicsTicks.MarkRemoved();
+            if (c is ILateTick) LateTicks.MarkRemoved();
+            if (c is IRenderImage) RenderImages.MarkRemoved();
+            if (c is IImmediateGui) Guis.MarkRemoved();
+        }
+        obj.InitActive(obj.ActiveSelf, false);
+    }
+
+    /// <summary>End-of-frame removals and delayed removals whose scaled time is up.</summary>
+    internal void RunDueRemovals()
+    {
+        double now = _engine.Time.ScaledTime;
+        for (int i = 0; i < _delayedRemovals.Count; i++)
+        {
+            var (target, due) = _delayedRemovals[i];
+            if (target.IsRemoved) { RemoveSwap(i--); continue; }
+            if (due <= now) { Destroy(target); RemoveSwap(i--); }
+        }
+        if (_removeAtEndOfFrame.Count > 0)
+        {
+            for (int i = 0; i < _removeAtEndOfFrame.Count; i++) Destroy(_removeAtEndOfFrame[i]);
+            _removeAtEndOfFrame.Clear();
+        }
+    }
+
+    private void RemoveSwap(int i)
+    {
+        int last = _delayedRemovals.Count - 1;
+        _delayedRemovals[i] = _delayedRemovals[last];
+        _delayedRemovals.RemoveAt(last);
+    }
+
+    /// <summary>Marks an object (a root) to survive scene loads.</summary>
+    public void KeepAcrossLoads(SceneObject obj)
+    {
+        var root = obj;
+        while (root.Transform.Parent != null) root = root.Transform.Parent.Owner;
+        root.KeptAcrossLoads = true;
+    }
+
+    /// <summary>Removes every root not kept across loads (the scene goes).</summary>
+    internal void RemoveSceneObjects()
+    {
+        foreach (var root in _roots.ToArray())
+        {
+            if (!root.KeptAcrossLoads) Destroy(root);
+        }
+        _removeAtEndOfFrame.Clear();
+        _delayedRemovals.RemoveAll(d => d.Target.IsRemoved);
+    }
+
+    // ---- lookups --------------------------------------------------------------------------------
+
+    /// <summary>The first active object with exactly this name, in creation order; none when absent.</summary>
+    public SceneObject? Find(string name)
+    {
+        if (!_byName.TryGetValue(name, out var list)) return null;
+        foreach (var o in list) if (o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    /// <summary>Every active object with this tag.</summary>
+    public void FindWithTag(string tag, List<SceneObject> into)
+    {
+        into.Clear();
+        if (!_byTag.TryGetValue(tag, out var list)) return;
+        foreach (var o in list) if (o.ActiveInHierarchy) into.Add(o);
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        if (!_byTag.TryGetValue(tag, out var list)) return null;
+        foreach (var o in list) if (o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    /// <summary>The first component of this type (or a subtype) on an active object.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var (type, list) in _byType)
+        {
+            if (!typeof(T).IsAssignableFrom(type)) continue;
+            foreach (var c in list) if (!c.IsRemoved && c.SceneObject.ActiveInHierarchy) return c as T;
+        }
+        return null;
+    }
+
+    public void FindComponents<T>(List<T> into) where T : class
+    {
+        into.Clear();
+        foreach (var (type, list) in _byType)
+        {
+            if (!typeof(T).IsAssignableFrom(type)) continue;
+            foreach (var c in list) if (!c.IsRemoved && c.SceneObject.ActiveInHierarchy) into.Add((T)(object)c);
+        }
+    }
+
+    internal void Renamed(SceneObject obj, string oldName)
+    {
+        Unindex(_byName, oldName, obj);
+        Index(_byName, obj.Name, obj);
+    }
+
+    internal void Retagged(SceneObject obj, string oldTag)
+    {
+        Unindex(_byTag, oldTag, obj);
+        Index(_byTag, obj.Tag, obj);
+    }
+
+    private static void Index(Dictionary<string, List<SceneObject>> index, string key, SceneObject obj)
+    {
+        if (!index.TryGetValue(key, out var list)) index[key] = list = new List<SceneObject>(1);
+        // Keep creation order so "first found" is stable.
+        int at = list.Count;
+        while (at > 0 && list[at - 1].Order > obj.Order) at--;
+        list.Insert(at, obj);
+    }
+
+    private static void Unindex(Dictionary<string, List<SceneObject>> index, string key, SceneObject obj)
+    {
+        if (index.TryGetValue(key, out var list)) list.Remove(obj);
+    }
+}

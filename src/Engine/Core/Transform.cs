@@ -1,0 +1,197 @@
+using System.Numerics;
+
+namespace Hoverdead.Engine.Core;
+
+/// <summary>
+/// Position in 3D, rotation about z only (degrees), local scale (a negative x mirrors).
+/// World rotation is the sum of the local rotations up the chain, as with quaternions that carry no scale;
+/// world position goes through the parents' full placement, scale included.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> _children = new();
+    private Vector3 _localPosition;
+    private float _localRotation;
+    private Vector3 _localScale = Vector3.One;
+
+    internal SceneObject Owner = null!;
+    internal Action<Transform>? Moved;   // the physics bridge listens to teleports of bodies
+
+    public SceneObject SceneObject => Owner;
+    public Transform? Parent { get; private set; }
+    public IReadOnlyList<Transform> Children => _children;
+    public int ChildCount => _children.Count;
+    public Transform GetChild(int index) => _children[index];
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; NotifyMoved(); }
+    }
+
+    /// <summary>Local z rotation in degrees, as set.</summary>
+    public float LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = value; NotifyMoved(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; NotifyMoved(); }
+    }
+
+    public Vector3 Position
+    {
+        get
+        {
+            if (Parent == null) return _localPosition;
+            var p = Parent.TransformPoint(new Vector2(_localPosition.X, _localPosition.Y));
+            return new Vector3(p, Parent.Position.Z + _localPosition.Z);
+        }
+        set
+        {
+            if (Parent == null) { LocalPosition = value; return; }
+            var local = Parent.InverseTransformPoint(new Vector2(value.X, value.Y));
+            LocalPosition = new Vector3(local, value.Z - Parent.Position.Z);
+        }
+    }
+
+    /// <summary>World z rotation in degrees (unnormalised sum of the chain).</summary>
+    public float Rotation
+    {
+        get => Parent == null ? _localRotation : Parent.Rotation + _localRotation;
+        set => LocalRotation = Parent == null ? value : value - Parent.Rotation;
+    }
+
+    /// <summary>Euler angles as read back: (0, 0, z) with z in [0, 360).</summary>
+    public Vector3 EulerAngles => new(0, 0, Mathx.Angles.Normalize360(Rotation));
+
+    public Vector3 LocalEulerAngles => new(0, 0, Mathx.Angles.Normalize360(_localRotation));
+
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (Parent == null) return _localScale;
+            var p = Parent.LossyScale;
+            return new Vector3(p.X * _localScale.X, p.Y * _localScale.Y, p.Z * _localScale.Z);
+        }
+    }
+
+    /// <summary>The local x axis in world space, from rotation alone (never from the scale).</summary>
+    public Vector3 Right
+    {
+        get
+        {
+            var (s, c) = MathF.SinCos(Rotation * Mathx.Angles.Deg2Rad);
+            return new Vector3(c, s, 0);
+        }
+    }
+
+    public Vector3 Up
+    {
+        get
+        {
+            var (s, c) = MathF.SinCos(Rotation * Mathx.Angles.Deg2Rad);
+            return new Vector3(-s, c, 0);
+        }
+    }
+
+    public Vector2 TransformPoint(Vector2 local)
+    {
+        var scaled = new Vector2(local.X * _localScale.X, local.Y * _localScale.Y);
+        var (s, c) = MathF.SinCos(_localRotation * Mathx.Angles.Deg2Rad);
+        var rotated = new Vector2(scaled.X * c - scaled.Y * s, scaled.X * s + scaled.Y * c);
+        var own = rotated + new Vector2(_localPosition.X, _localPosition.Y);
+        return Parent == null ? own : Parent.TransformPoint(own);
+    }
+
+    public Vector2 InverseTransformPoint(Vector2 world)
+    {
+        var inParent = Parent == null ? world : Parent.InverseTransformPoint(world);
+        var d = inParent - new Vector2(_localPosition.X, _localPosition.Y);
+        var (s, c) = MathF.SinCos(-_localRotation * Mathx.Angles.Deg2Rad);
+        var unrotated = new Vector2(d.X * c - d.Y * s, d.X * s + d.Y * c);
+        return new Vector2(
+            _localScale.X == 0 ? 0 : unrotated.X / _localScale.X,
+            _localScale.Y == 0 ? 0 : unrotated.Y / _localScale.Y);
+    }
+
+    /// <summary>Moves by a delta expressed along the object's own axes (rotation and scale-free).</summary>
+    public void Translate(Vector3 delta)
+    {
+        var (s, c) = MathF.SinCos(Rotation * Mathx.Angles.Deg2Rad);
+        Position += new Vector3(delta.X * c - delta.Y * s, delta.X * s + delta.Y * c, delta.Z);
+    }
+
+    public void SetParent(Transform? parent, bool keepWorldPlacement = true)
+    {
+        if (parent == Parent) return;
+        for (var p = parent; p != null; p = p.Parent)
+        {
+            if (p == this) throw new InvalidOperationException($"'{Owner.Name}' cannot become a child of its own descendant.");
+        }
+        var worldPos = Position;
+        var worldRot = Rotation;
+        var worldScale = LossyScale;
+        Parent?._children.Remove(this);
+        Parent = parent;
+        parent?._children.Add(this);
+        if (keepWorldPlacement)
+        {
+            _localRotation = parent == null ? worldRot : worldRot - parent.Rotation;
+            if (parent == null)
+            {
+                _localScale = worldScale;
+                _localPosition = worldPos;
+            }
+            else
+            {
+                var ps = parent.LossyScale;
+                _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+                var local = parent.InverseTransformPoint(new Vector2(worldPos.X, worldPos.Y));
+                _localPosition = new Vector3(local, worldPos.Z - parent.Position.Z);
+            }
+        }
+        NotifyMoved();
+        Owner?.RefreshActive();
+    }
+
+    private static float Div(float a, float b) => b == 0 ? a : a / b;
+
+    // Raw attach without placement maths: used while copying templates.
+    internal void AttachChildRaw(Transform child)
+    {
+        child.Parent = this;
+        _children.Add(child);
+    }
+
+    internal void DetachFromParentRaw()
+    {
+        Parent?._children.Remove(this);
+        Parent = null;
+    }
+
+    /// <summary>Sets the local placement without notifying anyone: for parts still being built.</summary>
+    internal void CopyLocal(Vector3 position, float rotation, Vector3 scale)
+    {
+        _localPosition = position;
+        _localRotation = rotation;
+        _localScale = scale;
+    }
+
+    internal void CopyLocalFrom(Transform other)
+    {
+        _localPosition = other._localPosition;
+        _localRotation = other._localRotation;
+        _localScale = other._localScale;
+    }
+
+    private void NotifyMoved()
+    {
+        Moved?.Invoke(this);
+        for (int i = 0; i < _children.Count; i++) _children[i].NotifyMoved();
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+
+namespace Hoverdead.Engine.Input;
+
+/// <summary>
+/// Input as the frame sees it. The backend (or a test, or the bot) writes it before the frame; presses
+/// and releases are latched so that a click shorter than one frame still counts.
+/// </summary>
+public sealed class InputState
+{
+    private const int KeyCount = (int)Key.LeftAlt + 1;
+    private readonly bool[] _held = new bool[KeyCount];
+    private readonly bool[] _pressed = new bool[KeyCount];
+
+    /// <summary>Screen size in pixels; the headless default is the reference resolution.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>Pointer position in screen pixels, y down from the top left.</summary>
+    public Vector2 PointerPosition { get; set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerPressedThisFrame { get; private set; }
+    public bool PointerReleasedThisFrame { get; private set; }
+    public bool SecondaryHeld { get; set; }
+    /// <summary>False when the pointer has left the window (the mouse aim then rests).</summary>
+    public bool PointerInside { get; set; } = true;
+
+    public Vector2 GamepadLeftStick { get; set; }
+    public Vector2 GamepadRightStick { get; set; }
+    public float GamepadRightTrigger { get; set; }
+    public bool GamepadConnected { get; set; }
+
+    public void SetKey(Key key, bool held)
+    {
+        if (held && !_held[(int)key]) _pressed[(int)key] = true;
+        _held[(int)key] = held;
+    }
+
+    public bool IsHeld(Key key) => _held[(int)key];
+    public bool WasPressed(Key key) => _pressed[(int)key];
+
+    public void SetPointer(Vector2 position, bool held)
+    {
+        PointerPosition = position;
+        if (held && !PointerHeld) PointerPressedThisFrame = true;
+        if (!held && PointerHeld) PointerReleasedThisFrame = true;
+        PointerHeld = held;
+    }
+
+    /// <summary>The named axis "Horizontal": arrows or A/D, or the gamepad's left stick.</summary>
+    public float Horizontal
+    {
+        get
+        {
+            float keys = (IsHeld(Key.Right) || IsHeld(Key.D) ? 1 : 0) - (IsHeld(Key.Left) || IsHeld(Key.A) ? 1 : 0);
+            return keys != 0 ? keys : MathF.Abs(GamepadLeftStick.X) > 0.2f ? GamepadLeftStick.X : 0;
+        }
+    }
+
+    /// <summary>The named button "Jump": space, up arrow or W.</summary>
+    public bool JumpHeld => IsHeld(Key.Space) || IsHeld(Key.Up) || IsHeld(Key.W);
+    public bool JumpPressed => WasPressed(Key.Space) || WasPressed(Key.Up) || WasPressed(Key.W);
+
+    public bool GetButton(string name) => name == "Jump" ? JumpHeld : false;
+    public bool GetButtonDown(string name) => name == "Jump" ? JumpPressed : false;
+    public float GetAxis(string name) => name == "Horizontal" ? Horizontal : 0f;
+
+    /// <summary>The move direction from WASD or the arrows, each axis in [-1, 1].</summary>
+    public Vector2 KeyboardMove =>
+        new((IsHeld(Key.D) || IsHeld(Key.Right) ? 1 : 0) - (IsHeld(Key.A) || IsHeld(Key.Left) ? 1 : 0),
+            (IsHeld(Key.W) || IsHeld(Key.Up) ? 1 : 0) - (IsHeld(Key.S) || IsHeld(Key.Down) ? 1 : 0));
+
+    internal void EndFrame()
+    {
+        Array.Clear(_pressed);
+        PointerPressedThisFrame = false;
+        PointerReleasedThisFrame = false;
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Hoverdead.Engine.Core;
+using Hoverdead.Engine.Mathx;
+
+namespace Hoverdead.Engine.Rendering;
+
+/// <summary>
+/// An orthographic camera: size is half the view height in world units. It draws into its screen
+/// rectangle (normalised, bottom-left origin) the layers of its mask; cameras draw in depth order.
+/// </summary>
+public sealed class Camera : Component
+{
+    public float orthographicSize = 10f;
+    /// <summary>Viewport (x, y, width, height) in 0..1 of the window, from the bottom left.</summary>
+    public Vector4 Viewport = new(0, 0, 1, 1);
+    public int Depth;
+    /// <summary>Bit i set: the camera draws objects on layer i.</summary>
+    public int CullingMask = ~0;
+    public Color BackgroundColor = new(0.05f, 0.06f, 0.1f, 1f);
+    public bool ClearBackground = true;
+    /// <summary>Drawn through its own render texture into its rectangle (the minimap).</summary>
+    public bool UseRenderTexture;
+    /// <summary>The camera other systems treat as the player's view (mouse aim, listener).</summary>
+    public bool IsMain;
+    /// <summary>A frame drawn around the viewport, for the minimap.</summary>
+    public Color BorderColor = Color.Clear;
+
+    public Vector2 Position => new(Transform.Position.X, Transform.Position.Y);
+
+    /// <summary>The camera's pixel rectangle in a window of the given size: (x, y, w, h), top-left origin.</summary>
+    public Vector4 PixelRect(Vector2 screen)
+    {
+        float w = Viewport.Z * screen.X, h = Viewport.W * screen.Y;
+        float x = Viewport.X * screen.X;
+        float y = screen.Y - (Viewport.Y * screen.Y) - h;
+        return new Vector4(x, y, w, h);
+    }
+
+    /// <summary>World units per pixel for a window of the given size.</summary>
+    public float UnitsPerPixel(Vector2 screen)
+    {
+        var r = PixelRect(screen);
+        return r.W <= 0 ? 0 : orthographicSize * 2f / r.W;
+    }
+
+    public Vector2 WorldToScreen(Vector3 world, Vector2 screen)
+    {
+        var r = PixelRect(screen);
+        float upp = UnitsPerPixel(screen);
+        if (upp <= 0) return Vector2.Zero;
+        var c = Position;
+        float x = r.X + r.Z * 0.5f + (world.X - c.X) / upp;
+        float y = r.Y + r.W * 0.5f - (world.Y - c.Y) / upp;
+        return new Vector2(x, y);
+    }
+
+    public Vector2 ScreenToWorld(Vector2 p, Vector2 screen)
+    {
+        var r = PixelRect(screen);
+        float upp = UnitsPerPixel(screen);
+        var c = Position;
+        return new Vector2(c.X + (p.X - r.X - r.Z * 0.5f) * upp, c.Y - (p.Y - r.Y - r.W * 0.5f) * upp);
+    }
+
+    public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
+
+    internal override void OnActivated() => Engine.Rendering.Add(this);
+    internal override void OnDeactivated() => Engine.Rendering.Remove(this);
+}

@@ -1,0 +1,151 @@
+using Hoverdead.Engine.Core;
+
+namespace Hoverdead.Engine.Sequences;
+
+/// <summary>
+/// Runs timed sequences (C# iterators yielding <see cref="Wait"/>). A sequence belongs to the component
+/// that started it and ends when that component's object stops being active or goes: the object's
+/// epoch moves on and the sequence, which remembers the epoch it started in, is dropped at its next look.
+/// Slots are reused; live slots are kept in a dense list so a frame touches only running sequences.
+/// </summary>
+public sealed class SequenceScheduler
+{
+    private struct Slot
+    {
+        public IEnumerator<Wait>? Routine;
+        public Component? Owner;
+        public int Epoch;
+        public int Generation;
+        public WaitKind Kind;
+        public double WakeAt;
+        public long NotBeforeFrame;
+    }
+
+    private Slot[] _slots = new Slot[256];
+    private readonly Stack<int> _free = new();
+    private readonly List<int> _live = new(256);
+    private int _highWater;
+    private readonly GameTime _time;
+
+    internal SequenceScheduler(GameTime time) => _time = time;
+
+    public int RunningCount => _live.Count;
+
+    public SequenceHandle Start(Component owner, IEnumerator<Wait> routine)
+    {
+        if (!owner.IsAlive || !owner.SceneObject.ActiveInHierarchy)
+        {
+            // Nothing runs for an inactive owner; the routine is dropped unstarted.
+            routine.Dispose();
+            return SequenceHandle.None;
+        }
+        int slot = _free.Count > 0 ? _free.Pop() : NextSlot();
+        ref var s = ref _slots[slot];
+        s.Routine = routine;
+        s.Owner = owner;
+        s.Epoch = owner.SceneObject.SequenceEpoch;
+        s.Generation++;
+        var handle = new SequenceHandle(slot, s.Generation);
+        _live.Add(slot);
+        Step(slot);
+        return handle;
+    }
+
+    public bool IsRunning(SequenceHandle handle) =>
+        handle.Slot >= 0 && handle.Slot < _highWater && _slots[handle.Slot].Generation == handle.Generation && _slots[handle.Slot].Routine != null;
+
+    public void Stop(SequenceHandle handle)
+    {
+        if (IsRunning(handle)) End(handle.Slot);
+    }
+
+    /// <summary>Ends every sequence (the scene goes).</summary>
+    internal void StopAll()
+    {
+        foreach (int slot in _live.ToArray()) if (_slots[slot].Routine != null) End(slot);
+        Compact();
+    }
+
+    /// <summary>Resumes sequences whose wait is over: frame waits, scaled waits, real waits.</summary>
+    internal void Resume()
+    {
+        long frame = _time.FrameCount;
+        double scaled = _time.ScaledTime;
+        double real = _time.RealTimeSinceStartup;
+        int count = _live.Count;
+        for (int i = 0; i < count; i++)
+        {
+            int slot = _live[i];
+            ref var s = ref _slots[slot];
+            if (s.Routine == null) continue;
+            if (!OwnerStillRuns(ref s)) { End(slot); continue; }
+            if (frame < s.NotBeforeFrame) continue;
+            bool due = s.Kind switch
+            {
+                WaitKind.Frame => true,
+                WaitKind.ScaledSeconds => scaled >= s.WakeAt,
+                _ => real >= s.WakeAt,
+            };
+            if (due) Step(slot);
+        }
+        Compact();
+    }
+
+    private static bool OwnerStillRuns(ref Slot s) =>
+        s.Owner!.IsAlive && s.Owner.SceneObject.SequenceEpoch == s.Epoch && s.Owner.SceneObject.ActiveInHierarchy;
+
+    private void Step(int slot)
+    {
+        var routine = _slots[slot].Routine!;
+        bool more;
+        try
+        {
+            more = routine.MoveNext();
+        }
+        catch
+        {
+            End(slot);
+            throw;
+        }
+        ref var s = ref _slots[slot];
+        if (s.Routine != routine) return; // the step stopped its own sequence
+        if (!more || !OwnerStillRuns(ref s)) { End(slot); return; }
+        var wait = routine.Current;
+        s.Kind = wait.Kind;
+        s.NotBeforeFrame = _time.FrameCount + 1;
+        s.WakeAt = wait.Kind switch
+        {
+            WaitKind.ScaledSeconds => _time.ScaledTime + wait.Duration,
+            WaitKind.RealSeconds => _time.RealTimeSinceStartup + wait.Duration,
+            _ => 0,
+        };
+    }
+
+    private void End(int slot)
+    {
+        ref var s = ref _slots[slot];
+        var routine = s.Routine;
+        s.Routine = null;
+        s.Owner = null;
+        s.Generation++;
+        routine?.Dispose();
+    }
+
+    private void Compact()
+    {
+        int write = 0;
+        for (int read = 0; read < _live.Count; read++)
+        {
+            int slot = _live[read];
+            if (_slots[slot].Routine != null) _live[write++] = slot;
+            else _free.Push(slot);
+        }
+        if (write < _live.Count) _live.RemoveRange(write, _live.Count - write);
+    }
+
+    private int NextSlot()
+    {
+        if (_highWater == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
+        return _highWater++;
+    }
+}

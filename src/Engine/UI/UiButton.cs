@@ -1,0 +1,44 @@
+using System.Numerics;
+using Hoverdead.Engine.Core;
+using Hoverdead.Engine.Mathx;
+
+namespace Hoverdead.Engine.UI;
+
+/// <summary>A button: click (pointer released over it, or its key pressed) runs its bound command.</summary>
+public sealed class UiButton : UiPointerWidget
+{
+    public ButtonBinding? onClick;
+    /// <summary>A keyboard key that clicks the button while it is shown.</summary>
+    public Input.Key Hotkey;
+    public Color NormalColor = new(1, 1, 1, 1);
+    public Color HoverColor = new(1.1f, 1.1f, 1.05f, 1);
+    public Color PressedColor = new(0.75f, 0.75f, 0.75f, 1);
+    public Color DisabledColor = new(0.5f, 0.5f, 0.5f, 0.6f);
+    public string? Label;
+
+    public Color CurrentTint => !interactable ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HoverColor : NormalColor;
+
+    public int ClickCount { get; private set; }
+
+    protected override void OnPointerUp(Vector2 screenPoint, bool inside)
+    {
+        if (inside) Click();
+    }
+
+    /// <summary>Runs the bound command, as a real click does.</summary>
+    public void Click()
+    {
+        if (!interactable || !IsAlive || !SceneObject.ActiveInHierarchy) return;
+        ClickCount++;
+        try
+        {
+            onClick?.Invoke();
+        }
+        catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
+        {
+            Engine.ReportFailure(this, $"click of {onClick!.Method}", e.InnerException);
+        }
+    }
+
+    internal override void AfterClone(CloneMap map) => onClick = onClick?.Remapped(map);
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Hoverdead.Engine.Mathx;
+
+namespace Hoverdead.Engine.UI;
+
+/// <summary>A horizontal slider whose value always lies in [minValue, maxValue], also when a bound moves.</summary>
+public sealed class UiSlider : UiPointerWidget
+{
+    private float _min;
+    private float _max = 1;
+    private float _value;
+
+    public Color BackColor = new(0.1f, 0.1f, 0.12f, 0.8f);
+    public Color FillColor = new(0.3f, 0.85f, 0.35f, 1f);
+    public bool ShowHandle;
+
+    public float minValue
+    {
+        get => _min;
+        set { _min = value; if (_max < _min) _max = _min; _value = Clamp(_value); }
+    }
+
+    public float maxValue
+    {
+        get => _max;
+        set { _max = value; if (_min > _max) _min = _max; _value = Clamp(_value); }
+    }
+
+    public float value
+    {
+        get => _value;
+        set => _value = Clamp(value);
+    }
+
+    /// <summary>Fraction of the range filled, 0 to 1.</summary>
+    public float Normalized => _max > _min ? (_value - _min) / (_max - _min) : 0f;
+
+    private float Clamp(float v) => float.IsNaN(v) ? _min : Math.Clamp(v, _min, _max);
+
+    protected override void OnPointerDown(Vector2 p) => SetFromPointer(p);
+    protected override void OnPointerDrag(Vector2 p) => SetFromPointer(p);
+
+    private void SetFromPointer(Vector2 p)
+    {
+        if (!interactable) return;
+        var r = ScreenRect();
+        if (r.Z <= 0) return;
+        float t = Math.Clamp((p.X - r.X) / r.Z, 0, 1);
+        value = _min + (_max - _min) * t;
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Hoverdead.Engine.Core;
+
+namespace Hoverdead.Engine.UI;
+
+public enum JoystickAxes { Both, Horizontal, Vertical }
+
+/// <summary>How the desktop drives a stick when no finger is on it.</summary>
+public enum DesktopStickRole { None, Move, Aim }
+
+/// <summary>
+/// An on-screen stick: a background circle and a handle. While the finger is inside the circle the
+/// value is its offset over the radius (half the background width); beyond it, the offset normalised.
+/// Release snaps back to (0, 0) unless a subclass decides otherwise.
+/// </summary>
+public class VirtualJoystick : UiPointerWidget
+{
+    public JoystickAxes AxisOptions = JoystickAxes.Both;
+    /// <summary>How far the handle travels, in radii.</summary>
+    public float HandleRange = 1f;
+    public DesktopStickRole DesktopRole;
+    /// <summary>For the aim role: the object the mouse aims from (the soldier).</summary>
+    public SceneObject? AimOrigin;
+
+    public Vector2 Value { get; protected set; }
+    /// <summary>The handle's offset from the centre, in canvas units.</summary>
+    public Vector2 HandleOffset => Value * Radius * HandleRange;
+    public float Radius => CanvasRect().Z * 0.5f;
+    public float Horizontal => Value.X;
+    public float Vertical => Value.Y;
+    /// <summary>True while the desktop mapping (keys, mouse, gamepad) rather than a finger drives the stick.</summary>
+    public bool DrivenByDesktop { get; internal set; }
+
+    protected override void OnPointerDown(Vector2 p)
+    {
+        SetFromScreenPoint(p);
+        OnPressed();
+    }
+
+    protected override void OnPointerDrag(Vector2 p) => SetFromScreenPoint(p);
+
+    protected override void OnPointerUp(Vector2 p, bool inside) => OnReleased();
+
+    /// <summary>A finger (or the mouse) touches the stick: the value is taken at once.</summary>
+    protected virtual void OnPressed() { }
+
+    protected virtual void OnReleased() => Value = Vector2.Zero;
+
+    /// <summary>Drives the stick as a finger would, for the desktop mapping, tests and the bot.</summary>
+    public void PressAt(Vector2 value) { SetValue(value); OnPressed(); }
+    public void DragTo(Vector2 value) => SetValue(value);
+    public void ReleaseStick() => OnReleased();
+
+    private void SetFromScreenPoint(Vector2 p)
+    {
+        var r = ScreenRect();
+        float radiusPx = r.Z * 0.5f;
+        if (radiusPx <= 0) return;
+        var centre = new Vector2(r.X + r.Z * 0.5f, r.Y + r.W * 0.5f);
+        var offset = (p - centre) / radiusPx;
+        SetValue(new Vector2(offset.X, -offset.Y)); // screen y grows downwards
+    }
+
+    /// <summary>Clamps to the unit circle and applies the axis restriction.</summary>
+    protected void SetValue(Vector2 v)
+    {
+        if (AxisOptions == JoystickAxes.Horizontal) v.Y = 0;
+        if (AxisOptions == JoystickAxes.Vertical) v.X = 0;
+        float len = v.Length();
+        if (len > 1f) v /= len;
+        Value = v;
+    }
+}
