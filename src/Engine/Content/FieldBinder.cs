@@ -196,12 +196,19 @@ internal static class FieldBinder
 
     private static void BindButton(JsonElement v, LoadContext ctx, string path, string field, Action<object?> set)
     {
+        const string Shape = "expected {\"target\": \"id\" or \"targetName\": \"Name\", \"component\": \"Type\", \"method\": \"Name\"[, \"argument\": value]}";
         if (v.ValueKind != JsonValueKind.Object
-            || !v.TryGetProperty("target", out var target) || target.ValueKind != JsonValueKind.String
             || !v.TryGetProperty("component", out var component) || component.ValueKind != JsonValueKind.String
             || !v.TryGetProperty("method", out var method) || method.ValueKind != JsonValueKind.String)
         {
-            ctx.Error(path, field, "expected {\"target\": \"id\", \"component\": \"Type\", \"method\": \"Name\"[, \"argument\": value]}");
+            ctx.Error(path, field, Shape);
+            return;
+        }
+        bool hasTarget = v.TryGetProperty("target", out var target) && target.ValueKind == JsonValueKind.String;
+        bool hasName = v.TryGetProperty("targetName", out var targetName) && targetName.ValueKind == JsonValueKind.String;
+        if (hasTarget == hasName)
+        {
+            ctx.Error(path, field, Shape);
             return;
         }
         var binding = new ButtonBinding { ComponentType = component.GetString()!, Method = method.GetString()! };
@@ -212,6 +219,12 @@ internal static class FieldBinder
         var type = ctx.Library.Types.Find(binding.ComponentType);
         if (type == null) { ctx.Error(path, field, $"unknown component type '{binding.ComponentType}'"); return; }
         if (ButtonBinding.Resolve(type, binding.Method, binding.Argument != null, out var error) == null) { ctx.Error(path, field, error!); return; }
+        if (hasName)
+        {
+            binding.TargetName = targetName.GetString();
+            set(binding);
+            return;
+        }
         var targetId = target.GetString()!;
         ctx.Reference(path, field, targetId, obj =>
         {

@@ -10,6 +10,8 @@ namespace Hoverdead.Engine.UI;
 public sealed class ButtonBinding
 {
     public SceneObject? Target;
+    /// <summary>Alternative to <see cref="Target"/> for templates: the active object of this name, found at the click.</summary>
+    public string? TargetName;
     public string ComponentType = "";
     public string Method = "";
     public object? Argument;
@@ -21,6 +23,7 @@ public sealed class ButtonBinding
     public ButtonBinding Remapped(CloneMap map) => new()
     {
         Target = Target == null ? null : map.Remap(Target),
+        TargetName = TargetName,
         ComponentType = ComponentType,
         Method = Method,
         Argument = Argument,
@@ -42,13 +45,14 @@ public sealed class ButtonBinding
         return null;
     }
 
-    public void Invoke()
+    public void Invoke(GameEngine engine)
     {
-        if (Target == null || Target.IsRemoved) return;
-        if (_component == null || _component.IsRemoved || _component.SceneObject != Target)
+        var target = TargetName != null ? engine.Objects.Find(TargetName) : Target;
+        if (target == null || target.IsRemoved) return;
+        if (_component == null || _component.IsRemoved || _component.SceneObject != target)
         {
             _component = null;
-            foreach (var c in Target.Components)
+            foreach (var c in target.Components)
             {
                 if (c.GetType().Name == ComponentType && !c.IsRemoved) { _component = c; break; }
             }

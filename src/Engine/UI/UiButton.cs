@@ -32,7 +32,7 @@ public sealed class UiButton : UiPointerWidget
         ClickCount++;
         try
         {
-            onClick?.Invoke();
+            onClick?.Invoke(Engine);
         }
         catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
         {

@@ -103,16 +103,18 @@ public sealed class UiSystem
         return best;
     }
 
+    /// <summary>A key clicks one button: the one on the topmost canvas, so Esc on a pause screen resumes rather than pausing again.</summary>
     private void ClickHotkeys(InputState input)
     {
+        UiButton? best = null;
+        int bestSort = int.MinValue;
         for (int i = 0; i < _widgets.Count; i++)
         {
-            if (_widgets[i] is UiButton b && b.Hotkey != Key.None && input.WasPressed(b.Hotkey) && b.Runs)
-            {
-                b.Click();
-                return; // one key, one click: the screen it opens must not take the same press
-            }
+            if (_widgets[i] is not UiButton b || b.Hotkey == Key.None || !input.WasPressed(b.Hotkey) || !b.Runs || !b.interactable) continue;
+            int sort = b.Canvas?.SortOrder ?? 0;
+            if (sort > bestSort) { best = b; bestSort = sort; }
         }
+        best?.Click();
     }
 
     private void DriveDesktopSticks(InputState input)
@@ -144,7 +146,8 @@ public sealed class UiSystem
             return;
         }
         var camera = _engine.Rendering.MainCamera;
-        if (camera == null || stick.AimOrigin == null || !input.PointerInside)
+        if (stick.AimOrigin == null && stick.AimOriginTag != null) stick.AimOrigin = _engine.Objects.FindWithTag(stick.AimOriginTag);
+        if (camera == null || stick.AimOrigin == null || stick.AimOrigin.IsRemoved || !input.PointerInside)
         {
             Drive(stick, stick.Value, false, Vector2.Zero);
             return;

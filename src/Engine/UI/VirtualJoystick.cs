@@ -21,6 +21,8 @@ public class VirtualJoystick : UiPointerWidget
     public DesktopStickRole DesktopRole;
     /// <summary>For the aim role: the object the mouse aims from (the soldier).</summary>
     public SceneObject? AimOrigin;
+    /// <summary>For templates: the aim origin is the active object with this tag.</summary>
+    public string? AimOriginTag;
 
     public Vector2 Value { get; protected set; }
     /// <summary>The handle's offset from the centre, in canvas units.</summary>

@@ -1,0 +1,115 @@
+using Hoverdead.Engine.Ads;
+using Hoverdead.Engine.Core;
+using Hoverdead.Engine.Scenes;
+using Hoverdead.Engine.Sequences;
+
+namespace Hoverdead.Game;
+
+/// <summary>
+/// The single ad manager of the run: it survives every scene load, shows an interstitial every 400
+/// scaled seconds outside the menu and the tutorial, shows rewarded advertisements on request,
+/// freezes and mutes the game while one runs, and grants the reward that fits the result.
+/// </summary>
+public partial class AdManager : ICreateHook, IBeginHook, IAdListener
+{
+    /// <summary>The game identifier given to the advertising service; a setting, not part of the code.</summary>
+    public static string GameIdSetting = AdSettings.DefaultGameId;
+
+    private string PlayStore_ID = GameIdSetting;
+    private readonly string InterstitialID = "video";
+    private readonly string RewardedVideoID = "rewardedVideo";
+
+    public void OnCreate()
+    {
+        if (Instance != null && Instance.IsAlive && Instance != this)
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        Instance = this;
+        Engine.Objects.KeepAcrossLoads(SceneObject);
+    }
+
+    public void OnBegin()
+    {
+        PlayStore_ID = GameIdSetting;
+        Engine.Ads.AddListener(this);
+        InitializeAD();
+        StartSequence(IntertisialAdsShow());
+    }
+
+    public void InitializeAD() => Engine.Ads.Initialize(PlayStore_ID, testMode: false);
+
+    public IEnumerator<Wait> IntertisialAdsShow()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(400);
+            int scene = Scenes.ActiveBuildIndex;
+            if (scene != BuildIndex.MainMenu && scene != BuildIndex.Tutorial) ShowInterstitial();
+        }
+    }
+
+    public void ShowInterstitial() => ShowPlacement(InterstitialID);
+
+    public void ShowRewardedVideoAd() => ShowPlacement(RewardedVideoID);
+
+    private void ShowPlacement(string placement)
+    {
+        if (Engine.Ads.IsReady(placement))
+        {
+            Audio.ListenerVolume = 0;
+            Time.TimeScale = 0;
+            Engine.Ads.Show(placement);
+            return;
+        }
+        LevelManager()?.hideIntButton();
+        Audio.ListenerVolume = 1;
+        Time.TimeScale = 1;
+    }
+
+    public void OnAdReady(string placement) { }
+
+    public void OnAdError(string message) { }
+
+    public void OnAdStart(string placement)
+    {
+        Time.TimeScale = 0;
+        Audio.ListenerVolume = 0;
+    }
+
+    public void OnAdFinish(string placement, ShowResult result)
+    {
+        Audio.ListenerVolume = 1;
+        Time.TimeScale = 1;
+        switch (result)
+        {
+            case ShowResult.Finished:
+                if (placement != RewardedVideoID) return;
+                if (Scenes.ActiveBuildIndex == BuildIndex.MainMenu)
+                {
+                    GameKeys.Add(Store, GameKeys.Money, 1500);
+                    return;
+                }
+                if (movement.Health <= 0)
+                {
+                    LevelManager()?.revive();
+                    return;
+                }
+                GrantSupplies(5);
+                break;
+            case ShowResult.Skipped:
+                GrantSupplies(3);
+                break;
+        }
+    }
+
+    private void GrantSupplies(int amount)
+    {
+        GameKeys.Add(Store, GameKeys.Grenades, amount);
+        GameKeys.Add(Store, GameKeys.PainKillers, amount);
+        LevelManager()?.hideIntButton();
+    }
+
+    private GameManager LevelManager() => Find("GameManager")?.GetComponent<GameManager>();
+}

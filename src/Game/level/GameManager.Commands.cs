@@ -1,0 +1,84 @@
+using Hoverdead.Engine.Scenes;
+
+namespace Hoverdead.Game;
+
+// The level's buttons. Each command is an immediate change of the time scale, the listener volume,
+// the shown canvases, the shared state or the loaded scene; none of them waits.
+public partial class GameManager
+{
+    public void OnPause()
+    {
+        Time.TimeScale = 0;
+        GameIsPaused = true;
+        GameIsOver = false;
+        GameOverCanvaas.SetActive(false);
+        PauseCanvas.SetActive(true);
+    }
+
+    public void OnResume()
+    {
+        Time.TimeScale = 1;
+        GameIsOver = false;
+        GameIsPaused = false;
+        PlayingCanvas.SetActive(true);
+        GameOverCanvaas.SetActive(false);
+        PauseCanvas.SetActive(false);
+    }
+
+    public void MainMenuButton()
+    {
+        Time.TimeScale = 1;
+        Scenes.Load(BuildIndex.MainMenu);
+    }
+
+    public void RestartLevel() => Scenes.Load(Scenes.ActiveBuildIndex);
+
+    public void NextLvlLoadButton()
+    {
+        if (Scenes.ActiveBuildIndex == BuildIndex.LastCampaignLevel) return;
+        Scenes.Load(Scenes.ActiveBuildIndex + 1);
+    }
+
+    public void revive()
+    {
+        movement.Health = 120;
+        GameIsOver = false;
+        GameIsPaused = false;
+        GameOverCanvaas.SetActive(false);
+        Time.TimeScale = 1;
+    }
+
+    public void ReviveButton() => AdManager.Instance?.ShowRewardedVideoAd();
+
+    public void TakePainKiller()
+    {
+        if (movement.Health < 100 && GameKeys.Read(Store, GameKeys.PainKillers) >= 1)
+        {
+            movement.Health += 60;
+            Store.SetInt(GameKeys.PainKillers, GameKeys.Read(Store, GameKeys.PainKillers) - 1);
+            painKillerSoundEffect?.Play();
+        }
+        else if (GameKeys.Read(Store, GameKeys.PainKillers) <= 0)
+        {
+            enableAskforAdPanel();
+        }
+    }
+
+    public void enableAskforAdPanel()
+    {
+        Time.TimeScale = 0;
+        Audio.ListenerVolume = 0;
+        AskForAdPanel.SetActive(true);
+    }
+
+    public void hideIntButton()
+    {
+        AskForAdPanel.SetActive(false);
+        Time.TimeScale = 1;
+        Audio.ListenerVolume = 1;
+    }
+
+    public void showintButon() => AdManager.Instance?.ShowInterstitial();
+
+    public void MinimapExpansion(bool IsForExpanding) => minimapCameraIsExpanded = IsForExpanding;
+}

@@ -1,0 +1,83 @@
+using Hoverdead.Engine.Mathx;
+using Hoverdead.Engine.Rendering;
+using Hoverdead.Engine.UI;
+
+namespace Hoverdead.Game;
+
+// Two weapon slots, each naming a gun by its index in guns; only the active slot's gun is active.
+// Weapon 0 is what both slots hold at level start, and its slot shows no ammunition counts.
+public partial class GameManager
+{
+    public void GunSlot01() => GsActive = 0;
+
+    public void GunSlot02() => GsActive = 1;
+
+    public void Reloado() => Shooter.reloadingInitiated = true;
+
+    partial void RefreshWeaponSlots()
+    {
+        if (WeaponInGsOne == 0) TextBulInf[0].text = " ";
+        if (WeaponInGsTwo == 0) TextBulInf[1].text = " ";
+        if (Shooter.roneinit) TextBulInf[0].text = "reloading..";
+        if (Shooter.rtwoinit) TextBulInf[1].text = "reloading..";
+
+        int s = GsActive;
+        int w = s != 0 ? WeaponInGsTwo : WeaponInGsOne;
+        bool slotReloading = s != 0 ? Shooter.rtwoinit : Shooter.roneinit;
+        if (w != 0 && !slotReloading)
+        {
+            TextBulInf[s != 0 ? 1 : 0].text = NumberText.Of(Shooter.MyBullet) + " / " + NumberText.Of(Shooter.BulletsInBag01);
+        }
+        ShowGunInSlot(s, w);
+        if (guns.Length > 0)
+        {
+            for (int i = 0; i < guns.Length; i++)
+            {
+                if (i != w) guns[i].SetActive(false);
+            }
+            guns[w].SetActive(true);
+            ActiveSlotIndicatorPanel[0].SetActive(s == 1);
+            ActiveSlotIndicatorPanel[1].SetActive(s != 1);
+        }
+        OfferTouchedWeapon();
+    }
+
+    private void OfferTouchedWeapon()
+    {
+        if (movement.ImTouchingWeapon == null)
+        {
+            AvailableWeaponButton.SetActive(false);
+            return;
+        }
+        AvailableWeaponButton.SetActive(true);
+        for (int i = 0; i < guns.Length; i++)
+        {
+            var name = guns[i].Name;
+            if (name == movement.ImTouchingWeapon || name + "(Clone)" == movement.ImTouchingWeapon)
+            {
+                nearWeaponIndext = i;
+                var image = AvailableWeaponButton.GetComponent<UiImage>();
+                if (image != null) image.overrideSprite = guns[i].GetComponentInChildren<SpriteRenderer>()?.sprite;
+            }
+        }
+    }
+
+    public void WeaponPickup()
+    {
+        movement.ImTouchingWeapon = null;
+        ShowGunInSlot(GsActive, nearWeaponIndext);
+        if (GsActive == 0 && nearWeaponIndext != WeaponInGsTwo)
+        {
+            Instantiate(PickableGun[WeaponInGsOne], movement.MyPosition, 0);
+            WeaponInGsOne = nearWeaponIndext;
+        }
+        else if (GsActive == 1 && nearWeaponIndext != WeaponInGsOne)
+        {
+            Instantiate(PickableGun[WeaponInGsTwo], movement.MyPosition, 0);
+            WeaponInGsTwo = nearWeaponIndext;
+        }
+        movement.ImTouchingWeapon = null;
+        AvailableWeaponButton.SetActive(false);
+        PermissionToDestroy = true;
+    }
+}

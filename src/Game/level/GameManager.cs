@@ -1,0 +1,211 @@
+using Hoverdead.Engine.Audio;
+using Hoverdead.Engine.Core;
+using Hoverdead.Engine.Mathx;
+using Hoverdead.Engine.Rendering;
+using Hoverdead.Engine.UI;
+
+namespace Hoverdead.Game;
+
+/// <summary>
+/// The level's controller: resets the shared state at level start, wires the HUD, and every frame
+/// refreshes it, drives the weapon slots and the minimap, and tests game over and level completion.
+/// It keeps no state machine: the shown canvases and the time scale are the state.
+/// </summary>
+public partial class GameManager : IBeginHook, IFrameTick
+{
+    public SceneObject[] guns;
+    public SceneObject[] slots;
+    public SceneObject[] ActiveSlotIndicatorPanel;
+    public SceneObject AvailableWeaponButton;
+    private int nearWeaponIndext;
+    private int ReviveUsed;
+    private int WaveTimer = 100;
+    public UiText[] TextBulInf;
+    private UiText ScoreInfo;
+    private UiText GrenadeInfo;
+    private UiText PainKillerInfo;
+    private UiText RemainingObjectiveInfo;
+    private UiText ZoomAmountText;
+    public int TotalObjectivesInLevel = 9;
+    public int ObjectiveIndext = 2;
+    public ObjectTemplate[] PickableGun;
+    private UiSlider GameProgressSlider;
+    public Camera Minimap_Camera;
+    public SceneObject PauseCanvas;
+    public SceneObject GameOverCanvaas;
+    public SceneObject PlayingCanvas;
+    public SceneObject LevelCompletePanel;
+    public SceneObject ExpandedMinimap;
+    public SceneObject LowHealthHud;
+    public SceneObject ExplosionHud;
+    private bool a;
+    private UiImage Hs;
+    public UiText AvailableMoney;
+    public SceneObject AskForAdPanel;
+    public AudioSource painKillerSoundEffect;
+    public AudioSource HeartBeatVolume;
+
+    public void OnBegin()
+    {
+        AskForAdPanel.SetActive(false);
+        WaveTimer = 100;
+
+        ShouldZombieInstantiate = true;
+        ZombieCountInScene = 0;
+        TotalZombieKilled = 0;
+        a = false;
+        Score = 0;
+        ReviveUsed = 0;
+        minimapCameraIsExpanded = false;
+
+        ExpandedMinimap.SetActive(false);
+        PlayingCanvas.SetActive(true);
+        PauseCanvas.SetActive(false);
+        GameOverCanvaas.SetActive(false);
+
+        Time.TimeScale = 1;
+        GameIsOver = false;
+        GameIsPaused = false;
+
+        GrenadeInfo = TextOf("totalGrenadeText");
+        PainKillerInfo = TextOf("totalPainKillersText");
+        AvailableMoney = TextOf("AvailableMoneyText");
+        ZoomAmountText = TextOf("ZoomAmountText");
+        Minimap_Camera = Find("MinimapCamera")?.GetComponent<Camera>();
+        ScoreInfo = TextOf("Score");
+        LowHealthHud = Find("LowHealthHud");
+        ExplosionHud = Find("ExplosionHud");
+
+        PermissionToDestroy = false;
+        AvailableWeaponButton.SetActive(false);
+        ActiveSlotIndicatorPanel[1].SetActive(false);
+
+        WeaponInGsOne = 0;
+        WeaponInGsTwo = 0;
+        GsActive = 0;
+
+        money = GameKeys.Read(Store, GameKeys.Money);
+
+        ShowGunInSlot(0, WeaponInGsOne);
+        ShowGunInSlot(1, WeaponInGsTwo);
+
+        RemainingObjectiveInfo = TextOf("BuildingLeftText");
+        totalZombieBuilding = TotalObjectivesInLevel;
+        GameProgressSlider = Find("GameProgressSlider")?.GetComponent<UiSlider>();
+        Hs = LowHealthHud?.GetComponent<UiImage>();
+
+        LevelCompletePanel.SetActive(false);
+    }
+
+    public void FrameTick()
+    {
+        AvailableMoney.text = "$ " + NumberText.Of(GameKeys.Read(Store, GameKeys.Money));
+        ShowObjectives();
+        ScoreInfo.text = "Score : " + NumberText.Of(Score);
+        GrenadeInfo.text = "x" + NumberText.Of(GameKeys.Read(Store, GameKeys.Grenades));
+        PainKillerInfo.text = "x" + NumberText.Of(GameKeys.Read(Store, GameKeys.PainKillers));
+        ZoomAmountText.text = NumberText.Of(Shooter.ZoomedValue) + "x";
+        RefreshWeaponSlots();
+        PlaceMinimapCamera();
+        ShowLowHealth();
+        if (movement.Health <= 0) GameOverSequence();
+        if (totalZombieBuilding < 1 && !LevelCompletePanel.ActiveSelf)
+        {
+            LevelCompletePanel.SetActive(true);
+            OnLevelComplete();
+            GameKeys.Add(Store, GameKeys.Money, 1000);
+        }
+        PlayHeartbeat();
+    }
+
+    /// <summary>The weapon-slot steps of the frame tick.</summary>
+    partial void RefreshWeaponSlots();
+
+    private void ShowObjectives()
+    {
+        switch (ObjectiveIndext)
+        {
+            case 2:
+                GameProgressSlider = Find("GameProgressSlider")?.GetComponent<UiSlider>();
+                RemainingObjectiveInfo = TextOf("BuildingLeftText");
+                if (Minimap_Camera != null) minimapCameraPosition = Minimap_Camera.Transform.Position;
+                GameProgressSlider.maxValue = TotalObjectivesInLevel;
+                GameProgressSlider.value = TotalObjectivesInLevel - totalZombieBuilding;
+                RemainingObjectiveInfo.text = "Buildings Left : " + NumberText.Of(totalZombieBuilding);
+                break;
+            case 0:
+                if (Minimap_Camera != null) minimapCameraPosition = Minimap_Camera.Transform.Position;
+                if (!a)
+                {
+                    a = true;
+                    StartSequence(IncrementWave());
+                }
+                GameProgressSlider.maxValue = maximumZombieInWave;
+                GameProgressSlider.value = TotalZombieKilled;
+                break;
+        }
+    }
+
+    private void PlaceMinimapCamera()
+    {
+        if (Minimap_Camera == null) return;
+        if (minimapCameraIsExpanded)
+        {
+            Minimap_Camera.orthographicSize = 800;
+            Minimap_Camera.Transform.Position = new System.Numerics.Vector3(0, 0, -50);
+            ExpandedMinimap.SetActive(true);
+            MinimapCameraOrtSize = 1000;
+        }
+        else
+        {
+            Minimap_Camera.Transform.Position = movement.MyPosition - new System.Numerics.Vector3(0, 0, 5);
+            Minimap_Camera.orthographicSize = 200;
+            MinimapCameraOrtSize = Minimap_Camera.orthographicSize;
+            ExpandedMinimap.SetActive(false);
+        }
+    }
+
+    private void ShowLowHealth()
+    {
+        if (Hs == null) return;
+        var tint = Hs.materialColor;
+        Hs.color = new Color(tint.R, tint.G, tint.B, 1 - movement.Health / 100);
+    }
+
+    private void PlayHeartbeat()
+    {
+        if (HeartBeatVolume == null) return;
+        HeartBeatVolume.volume = 1 - movement.Health / 79;
+        if (movement.Health < 80 && !HeartBeatVolume.isPlaying) HeartBeatVolume.Play();
+        if (movement.Health >= 80 || movement.Health <= 0) HeartBeatVolume.Stop();
+    }
+
+    public void GameOverSequence()
+    {
+        if (movement.Health > 0) return;
+        Time.TimeScale = 0;
+        GameIsOver = true;
+        GameOverCanvaas.SetActive(true);
+    }
+
+    public void OnLevelComplete()
+    {
+        Time.TimeScale = 0;
+        LevelCompletePanel.SetActive(true);
+        int index = Scenes.ActiveBuildIndex;
+        if (index == Hoverdead.Engine.Scenes.BuildIndex.LastCampaignLevel) return;
+        if (GameKeys.Read(Store, GameKeys.UnlockedLevel) < index + 1)
+        {
+            Store.SetInt(GameKeys.UnlockedLevel, index + 1);
+        }
+    }
+
+    private void ShowGunInSlot(int slot, int weapon)
+    {
+        var image = slots[slot].GetComponent<UiImage>();
+        var renderer = guns[weapon].GetComponentInChildren<SpriteRenderer>();
+        if (image != null && renderer != null) image.sprite = renderer.sprite;
+    }
+
+    private UiText TextOf(string objectName) => Find(objectName)?.GetComponent<UiText>();
+}

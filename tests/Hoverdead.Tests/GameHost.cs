@@ -1,0 +1,28 @@
+using Hoverdead.Engine.Ads;
+using Hoverdead.Engine.Content;
+using Hoverdead.Engine.Core;
+using Hoverdead.Engine.Hosting;
+using Hoverdead.Engine.Storage;
+
+namespace Hoverdead.Tests;
+
+/// <summary>A headless game on the shipped content, with a memory store and a local ad service.</summary>
+internal static class GameHost
+{
+    public static string ContentRoot => ContentLocator.Find() ?? throw new InvalidOperationException("content folder not found");
+
+    public static HeadlessHost Create(IPersistentStore store = null, AdMode ads = AdMode.Ready, int seed = 1)
+    {
+        var services = new EngineServices
+        {
+            Store = store ?? new MemoryStore(),
+            Ads = new LocalAdService(ads),
+            Seed = seed,
+            RethrowHookFailures = true,
+        };
+        var host = new HeadlessHost(services, Hoverdead.Game.GameAssembly.Assembly);
+        var library = new ContentLibrary(ContentRoot, new ComponentTypes(Hoverdead.Game.GameAssembly.Assembly), new AnyAssets(), host.Engine);
+        host.Engine.Scenes.Source = new ContentScenes(library);
+        return host;
+    }
+}
