@@ -1,4 +1,3 @@
-using System.Text;
 using Hoverdead.Engine.Storage;
 
 namespace Hoverdead.Tests.Storage;
@@ -89,7 +88,7 @@ public sealed class FileStoreTests : IDisposable
         catch (IOException)
         {
             // Caught mid-rename; the next poll sees the finished file.
-            return Encoding.ASCII.GetBytes("");
+            return Array.Empty<byte>();
         }
     }
 }
