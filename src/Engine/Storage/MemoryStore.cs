@@ -1,14 +1,17 @@
 namespace Hoverdead.Engine.Storage;
 
+/// <summary>A store that forgets everything at exit: for tests and headless runs.</summary>
 public sealed class MemoryStore : IPersistentStore
 {
-    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly StoreTable table = new();
 
-    public int GetInt(string key) => GetInt(key, 0);
-    public int GetInt(string key, int defaultValue) => _values.TryGetValue(key, out var v) ? v : defaultValue;
-    public void SetInt(string key, int value) => _values[key] = value;
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public int GetInt(string key) => table.Get(key, 0);
 
-    public IReadOnlyList<KeyValuePair<string, int>> Snapshot() =>
-        _values.OrderBy(kv => kv.Key, StringComparer.Ordinal).ToList();
+    public int GetInt(string key, int defaultValue) => table.Get(key, defaultValue);
+
+    public void SetInt(string key, int value) => table.Set(key, value);
+
+    public bool HasKey(string key) => table.Has(key);
+
+    public IReadOnlyList<KeyValuePair<string, int>> Snapshot() => table.Snapshot(out _);
 }

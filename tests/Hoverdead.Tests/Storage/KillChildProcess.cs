@@ -1,0 +1,101 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Text;
+
+namespace Hoverdead.Tests.Storage;
+
+/// <summary>Relaunches this test assembly as the crash-test child and collects every line it printed before dying.</summary>
+internal sealed class KillChildProcess : IDisposable
+{
+    private static readonly TimeSpan LineTimeout = TimeSpan.FromSeconds(30);
+
+    private readonly Process process;
+    private readonly BlockingCollection<string> pending = new();
+    private readonly List<string> received = new();
+    private readonly StringBuilder errors = new();
+
+    private KillChildProcess(Process process)
+    {
+        this.process = process;
+    }
+
+    public static KillChildProcess Start(string folder, int seed, string freezeAtStep = null)
+    {
+        var info = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add("exec");
+        info.ArgumentList.Add(typeof(KillChild).Assembly.Location);
+        info.Environment[KillChild.FolderVariable] = folder;
+        info.Environment[KillChild.SeedVariable] = seed.ToString();
+        if (freezeAtStep != null)
+            info.Environment[KillChild.FreezeVariable] = freezeAtStep;
+
+        var child = new KillChildProcess(new Process { StartInfo = info });
+        child.process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null)
+                child.pending.CompleteAdding();
+            else
+                child.pending.Add(e.Data);
+        };
+        child.process.ErrorDataReceived += (_, e) =>
+        {
+            lock (child.errors)
+                child.errors.AppendLine(e.Data);
+        };
+        child.process.Start();
+        child.process.BeginOutputReadLine();
+        child.process.BeginErrorReadLine();
+        return child;
+    }
+
+    public void WaitForLine(string line)
+    {
+        var waited = Stopwatch.StartNew();
+        while (true)
+        {
+            TimeSpan left = LineTimeout - waited.Elapsed;
+            if (left <= TimeSpan.Zero || !pending.TryTake(out string next, left))
+                throw new TimeoutException($"The kill child never printed \"{line}\". It printed: {string.Join(" | ", received.TakeLast(5))}. Its errors: {Errors()}");
+            received.Add(next);
+            if (next == line)
+                return;
+        }
+    }
+
+    /// <summary>SIGKILL, then everything the child managed to print, including lines still in the pipe.</summary>
+    public IReadOnlyList<string> KillAndCollect()
+    {
+        process.Kill();
+        process.WaitForExit();
+        received.AddRange(pending.GetConsumingEnumerable());
+        return received;
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+            process.Kill();
+        process.Dispose();
+        pending.Dispose();
+    }
+
+    private string Errors()
+    {
+        lock (errors)
+            return errors.ToString();
+    }
+
+    private static string DotnetHost()
+    {
+        string fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(fromSdk))
+            return fromSdk;
+        string self = Environment.ProcessPath;
+        return self != null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
+    }
+}

@@ -1,0 +1,22 @@
+namespace Hoverdead.Tests.Storage;
+
+/// <summary>Thread-safe sink for the store's log, which the writer thread also calls.</summary>
+public sealed class LogCollector
+{
+    private readonly List<string> lines = new();
+
+    public void Add(string line)
+    {
+        lock (lines)
+            lines.Add(line);
+    }
+
+    public string[] Lines
+    {
+        get
+        {
+            lock (lines)
+                return lines.ToArray();
+        }
+    }
+}
