@@ -9,7 +9,7 @@ internal static class ZombieSprites
     private const float Ppu = 64f;
 
     /// <summary>How far below the top of a leg sprite its hip joint sits, in leg widths.</summary>
-    private const float HipDepth = 0.45f;
+    private const float HipDepth = 0.55f;
 
     private enum Clothes { Shirt, Tank, Overalls }
 
@@ -161,7 +161,7 @@ internal static class ZombieSprites
         float wrist = w - h * 1.1f;
         Toon.Part(c, layer =>
         {
-            Toon.Paint(layer, Shape.Taper(mid, mid, wrist, mid + h * 0.05f, h * 0.78f, h * 0.55f), k.Skin);
+            Toon.Paint(layer, Shape.Taper(mid + 1.5f, mid, wrist, mid + h * 0.05f, h * 0.78f, h * 0.55f), k.Skin);
             layer.Fill(Shape.Ellipse(w * 0.52f, mid + h * 0.12f, h * 0.16f, h * 0.11f), Palette.Flesh.Base, Blend.Atop);
         });
         Toon.Part(c, layer =>
@@ -180,8 +180,8 @@ internal static class ZombieSprites
         });
         if (k.Clothes == Clothes.Shirt)
         {
-            var sleeve = Shape.Polygon(3.5f, h * 0.2f, w * 0.22f, h * 0.14f, w * 0.3f, h * 0.3f, w * 0.24f, h * 0.5f,
-                w * 0.32f, h * 0.66f, w * 0.24f, h * 0.86f, 3.5f, h * 0.8f).Offset(0.8f);
+            var sleeve = Shape.Polygon(4.5f, h * 0.2f, w * 0.22f, h * 0.14f, w * 0.3f, h * 0.3f, w * 0.24f, h * 0.5f,
+                w * 0.32f, h * 0.66f, w * 0.24f, h * 0.86f, 4.5f, h * 0.8f).Offset(0.8f);
             Toon.Part(c, sleeve, k.Cloth);
         }
     }
@@ -190,7 +190,7 @@ internal static class ZombieSprites
     {
         float w = k.LegW, h = k.LegH, cx = w * 0.5f, hip = w * HipDepth;
         float ankle = h - w * 0.55f;
-        Toon.Part(c, Shape.Rect(cx - w * 0.34f, ankle - 1f, w - 1.5f, h - 2.5f, w * 0.18f)
+        Toon.Part(c, Shape.Rect(cx - w * 0.34f, ankle - 1f, w - 2.5f, h - 3f, w * 0.18f)
             .Union(Shape.Rect(cx - w * 0.34f, ankle - w * 0.2f, cx + w * 0.2f, ankle + 2f, 2f)), Palette.Boot);
         Toon.Part(c, layer =>
         {
