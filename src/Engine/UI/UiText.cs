@@ -6,10 +6,51 @@ public enum TextAlign { Left, Center, Right }
 
 public sealed class UiText : UiWidget
 {
-    public string text = "";
+    private string _text = "";
+    // What the last composed text was made of, so a HUD refreshed every frame rebuilds its string
+    // only when a number changes.
+    private string? _prefix;
+    private string? _suffix;
+    private double _a = double.NaN;
+    private double _b = double.NaN;
+
     public float FontSize = 28;
     public Color Color = Color.White;
     public TextAlign Align = TextAlign.Center;
     /// <summary>A dark outline keeps HUD text readable over any background.</summary>
     public bool Outline = true;
+
+    public string text
+    {
+        get => _text;
+        set
+        {
+            _text = value ?? "";
+            _prefix = null;
+        }
+    }
+
+    /// <summary>prefix followed by the number, e.g. "$ " and 200.</summary>
+    public void SetText(string prefix, int value)
+    {
+        if (ReferenceEquals(_prefix, prefix) && _suffix == null && _a == value) return;
+        _text = prefix + NumberText.Of(value);
+        (_prefix, _suffix, _a, _b) = (prefix, null, value, double.NaN);
+    }
+
+    /// <summary>The number followed by suffix, e.g. 1.5 and "x".</summary>
+    public void SetText(float value, string suffix)
+    {
+        if (ReferenceEquals(_prefix, "") && ReferenceEquals(_suffix, suffix) && _a.Equals(value)) return;
+        _text = NumberText.Of(value) + suffix;
+        (_prefix, _suffix, _a, _b) = ("", suffix, value, double.NaN);
+    }
+
+    /// <summary>a, middle, b, e.g. 40, " / " and 400.</summary>
+    public void SetText(float a, string middle, float b)
+    {
+        if (ReferenceEquals(_prefix, middle) && ReferenceEquals(_suffix, middle) && _a.Equals(a) && _b.Equals(b)) return;
+        _text = NumberText.Of(a) + middle + NumberText.Of(b);
+        (_prefix, _suffix, _a, _b) = (middle, middle, a, b);
+    }
 }

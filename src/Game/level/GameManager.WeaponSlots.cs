@@ -1,4 +1,3 @@
-using Hoverdead.Engine.Mathx;
 using Hoverdead.Engine.Rendering;
 using Hoverdead.Engine.UI;
 
@@ -26,7 +25,7 @@ public partial class GameManager
         bool slotReloading = s != 0 ? Shooter.rtwoinit : Shooter.roneinit;
         if (w != 0 && !slotReloading)
         {
-            TextBulInf[s != 0 ? 1 : 0].text = NumberText.Of(Shooter.MyBullet) + " / " + NumberText.Of(Shooter.BulletsInBag01);
+            TextBulInf[s != 0 ? 1 : 0].SetText(Shooter.MyBullet, " / ", Shooter.BulletsInBag01);
         }
         ShowGunInSlot(s, w);
         if (guns.Length > 0)

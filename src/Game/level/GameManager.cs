@@ -99,12 +99,12 @@ public partial class GameManager : IBeginHook, IFrameTick
 
     public void FrameTick()
     {
-        AvailableMoney.text = "$ " + NumberText.Of(GameKeys.Read(Store, GameKeys.Money));
+        AvailableMoney.SetText("$ ", GameKeys.Read(Store, GameKeys.Money));
         ShowObjectives();
-        ScoreInfo.text = "Score : " + NumberText.Of(Score);
-        GrenadeInfo.text = "x" + NumberText.Of(GameKeys.Read(Store, GameKeys.Grenades));
-        PainKillerInfo.text = "x" + NumberText.Of(GameKeys.Read(Store, GameKeys.PainKillers));
-        ZoomAmountText.text = NumberText.Of(Shooter.ZoomedValue) + "x";
+        ScoreInfo.SetText("Score : ", Score);
+        GrenadeInfo.SetText("x", GameKeys.Read(Store, GameKeys.Grenades));
+        PainKillerInfo.SetText("x", GameKeys.Read(Store, GameKeys.PainKillers));
+        ZoomAmountText.SetText(Shooter.ZoomedValue, "x");
         RefreshWeaponSlots();
         PlaceMinimapCamera();
         ShowLowHealth();
@@ -131,7 +131,7 @@ public partial class GameManager : IBeginHook, IFrameTick
                 if (Minimap_Camera != null) minimapCameraPosition = Minimap_Camera.Transform.Position;
                 GameProgressSlider.maxValue = TotalObjectivesInLevel;
                 GameProgressSlider.value = TotalObjectivesInLevel - totalZombieBuilding;
-                RemainingObjectiveInfo.text = "Buildings Left : " + NumberText.Of(totalZombieBuilding);
+                RemainingObjectiveInfo.SetText("Buildings Left : ", totalZombieBuilding);
                 break;
             case 0:
                 if (Minimap_Camera != null) minimapCameraPosition = Minimap_Camera.Transform.Position;

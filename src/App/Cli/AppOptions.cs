@@ -1,0 +1,25 @@
+namespace Hoverdead.App.Cli;
+
+public enum AdChoice { Ready, Unready, Fail }
+
+/// <summary>What the command line asked for.</summary>
+public sealed record AppOptions
+{
+    public int? Scene { get; init; }
+    public int Seed { get; init; } = Environment.TickCount;
+    public bool SeedGiven { get; init; }
+    public string? DataDir { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public bool CheckContent { get; init; }
+    public bool ShowSave { get; init; }
+    public bool Help { get; init; }
+    public AdChoice Ads { get; init; } = AdChoice.Ready;
+    public int WindowWidth { get; init; } = 1280;
+    public int WindowHeight { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Bot { get; init; }
+    public string AdGameId { get; init; } = Hoverdead.Game.AdSettings.DefaultGameId;
+    public bool PauseOnFocusLoss { get; init; } = true;
+}

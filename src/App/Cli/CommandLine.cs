@@ -1,0 +1,105 @@
+using System.Globalization;
+
+namespace Hoverdead.App.Cli;
+
+/// <summary>Parses the command line; a wrong flag or value is reported in one line with the usage.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: hoverdead [options]
+          (no options)            play from the main menu
+          --scene N               start in scene N (0 menu, 1 survival, 2 tutorial, 3-4 campaign)
+          --seed N                seed the game's random draws (whole number)
+          --data-dir DIR          keep the save file in DIR instead of the user's data folder
+          --headless              run without a window (with --frames N or --bot)
+          --frames N              run N frames, then exit 0
+          --bot                   let the bot play (headless: until the level is won or 15 minutes pass)
+          --screenshot FILE.png   after the frames, write what the window shows to FILE.png
+          --window WxH            window size in pixels, for example 1600x900
+          --fullscreen            start in fullscreen (F11 or Alt+Enter toggles)
+          --ads ready|unready|fail   how the local advertising service behaves (default ready)
+          --ad-game-id ID         the advertising game identifier (7 digits)
+          --no-pause-on-focus-loss   keep playing when the window loses focus
+          --check-content         check every level-data file and exit (1 when any is broken)
+          --show-save             print each saved key and value, one per line, and exit
+          --help                  show this text
+        """;
+
+    /// <summary>The options, or an error line (the caller prints it with the usage and exits 2).</summary>
+    public static (AppOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new AppOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string flag = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (flag)
+            {
+                case "--scene":
+                    if (!TryInt(Next(), 0, 99, out int scene)) return (null, "--scene needs a scene build index (0 to 99)");
+                    o = o with { Scene = scene };
+                    break;
+                case "--seed":
+                    if (!TryInt(Next(), int.MinValue, int.MaxValue, out int seed)) return (null, "--seed needs a whole number");
+                    o = o with { Seed = seed, SeedGiven = true };
+                    break;
+                case "--data-dir":
+                    var dir = Next();
+                    if (string.IsNullOrWhiteSpace(dir)) return (null, "--data-dir needs a folder");
+                    o = o with { DataDir = dir };
+                    break;
+                case "--headless": o = o with { Headless = true }; break;
+                case "--frames":
+                    if (!TryInt(Next(), 1, int.MaxValue, out int frames)) return (null, "--frames needs a positive whole number");
+                    o = o with { Frames = frames };
+                    break;
+                case "--bot": o = o with { Bot = true }; break;
+                case "--screenshot":
+                    var shot = Next();
+                    if (string.IsNullOrWhiteSpace(shot) || !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return (null, "--screenshot needs a file name ending in .png");
+                    o = o with { Screenshot = shot };
+                    break;
+                case "--window":
+                    var size = Next();
+                    if (!TryWindow(size, out int w, out int h)) return (null, "--window needs a size such as 1280x720 (at least 320x200)");
+                    o = o with { WindowWidth = w, WindowHeight = h };
+                    break;
+                case "--fullscreen": o = o with { Fullscreen = true }; break;
+                case "--ads":
+                    var ads = Next();
+                    AdChoice? choice = ads switch { "ready" => AdChoice.Ready, "unready" => AdChoice.Unready, "fail" => AdChoice.Fail, _ => null };
+                    if (choice == null) return (null, "--ads needs ready, unready or fail");
+                    o = o with { Ads = choice.Value };
+                    break;
+                case "--ad-game-id":
+                    var id = Next();
+                    if (id == null || id.Length != 7 || !id.All(char.IsAsciiDigit)) return (null, "--ad-game-id needs a 7-digit identifier");
+                    o = o with { AdGameId = id };
+                    break;
+                case "--no-pause-on-focus-loss": o = o with { PauseOnFocusLoss = false }; break;
+                case "--check-content": o = o with { CheckContent = true }; break;
+                case "--show-save": o = o with { ShowSave = true }; break;
+                case "--help" or "-h": o = o with { Help = true }; break;
+                default:
+                    return (null, $"unknown option '{flag}'");
+            }
+        }
+        if (o.Headless && o.Frames == null && !o.Bot) return (null, "--headless needs --frames N or --bot");
+        if (o.Headless && o.Screenshot != null) return (null, "--screenshot needs the window (drop --headless)");
+        return (o, null);
+    }
+
+    private static bool TryInt(string? text, int min, int max, out int value) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
+
+    private static bool TryWindow(string? text, out int w, out int h)
+    {
+        w = h = 0;
+        var parts = text?.Split('x');
+        return parts is { Length: 2 } && TryInt(parts[0], 320, 16384, out w) && TryInt(parts[1], 200, 16384, out h);
+    }
+}

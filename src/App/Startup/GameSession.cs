@@ -1,0 +1,91 @@
+using Hoverdead.App.Cli;
+using Hoverdead.Assets.Art;
+using Hoverdead.Assets.Audio;
+using Hoverdead.Engine.Ads;
+using Hoverdead.Engine.Content;
+using Hoverdead.Engine.Core;
+using Hoverdead.Engine.Diagnostics;
+using Hoverdead.Engine.Storage;
+
+namespace Hoverdead.App.Startup;
+
+/// <summary>Everything a run needs: the content, the store, the engine, built from the options.</summary>
+public sealed class GameSession : IDisposable
+{
+    private GameSession(GameEngine engine, ContentScenes scenes, FileStore store)
+    {
+        Engine = engine;
+        Scenes = scenes;
+        Store = store;
+    }
+
+    public GameEngine Engine { get; }
+    public ContentScenes Scenes { get; }
+    public FileStore Store { get; }
+
+    public static ComponentTypes ComponentTypes() => new(Hoverdead.Game.GameAssembly.Assembly);
+
+    /// <summary>Opens the save folder and builds the engine on the shipped content; null with a message on failure.</summary>
+    public static GameSession? Open(AppOptions options, string contentRoot, ILog log, Audio.IAudioOutputFactory? audio, out string? error)
+    {
+        error = null;
+        FileStore store;
+        try
+        {
+            store = FileStore.Open(options.DataDir ?? DataFolder.Default(), log.Warn);
+        }
+        catch (StoreLockedException e)
+        {
+            error = e.Message;
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"Cannot use the data folder {options.DataDir ?? DataFolder.Default()}: {e.Message}";
+            return null;
+        }
+        Hoverdead.Game.AdManager.GameIdSetting = options.AdGameId;
+        var services = new EngineServices
+        {
+            Log = log,
+            Store = store,
+            Ads = new LocalAdService(options.Ads switch { AdChoice.Unready => AdMode.Unready, AdChoice.Fail => AdMode.Fail, _ => AdMode.Ready }),
+            Seed = options.Seed,
+            ClipLength = ClipLengths.Of,
+            AudioOutput = audio?.Create(log),
+        };
+        var engine = new GameEngine(services);
+        var library = new ContentLibrary(contentRoot, ComponentTypes(), new GeneratedAssets(), engine);
+        var scenes = new ContentScenes(library);
+        engine.Scenes.Source = scenes;
+        return new GameSession(engine, scenes, store);
+    }
+
+    public void Dispose() => Store.Dispose();
+}
+
+/// <summary>The names the generated art and sound libraries can make.</summary>
+public sealed class GeneratedAssets : IAssetCatalog
+{
+    public bool HasSprite(string name) => SpriteLibrary.Contains(name);
+    public bool HasClip(string name) => ClipLibrary.Contains(name);
+}
+
+/// <summary>Clip lengths for a silent run, measured once per clip.</summary>
+public static class ClipLengths
+{
+    private static readonly Dictionary<string, float> Lengths = new();
+
+    public static float Of(string clip)
+    {
+        lock (Lengths)
+        {
+            if (Lengths.TryGetValue(clip, out var s)) return s;
+            var length = ClipLibrary.Contains(clip) ? Measure(ClipLibrary.Build(clip)) : 0f;
+            Lengths[clip] = length;
+            return length;
+        }
+    }
+
+    private static float Measure(ClipDef clip) => clip.SampleRate > 0 ? clip.Samples.Length / (float)clip.SampleRate : 0f;
+}
