@@ -1,0 +1,59 @@
+using Hoverdead.App.Cli;
+
+namespace Hoverdead.Tests.App;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("--scene 3 --seed 7 --data-dir /tmp/x --headless --frames 10")]
+    [InlineData("--scene 0")]
+    [InlineData("--check-content")]
+    [InlineData("--show-save --data-dir d")]
+    [InlineData("--frames 5 --screenshot out.png --window 800x600 --fullscreen")]
+    [InlineData("--scene 3 --headless --bot --seed -4")]
+    [InlineData("--ads unready --ad-game-id 1234567 --no-pause-on-focus-loss")]
+    [InlineData("")]
+    public void Good_command_lines_parse(string line)
+    {
+        var (options, error) = CommandLine.Parse(Split(line));
+        Assert.Null(error);
+        Assert.NotNull(options);
+    }
+
+    [Theory]
+    [InlineData("--scene", "--scene needs")]
+    [InlineData("--scene three", "--scene needs")]
+    [InlineData("--scene -1", "--scene needs")]
+    [InlineData("--seed 1.5", "--seed needs")]
+    [InlineData("--frames 0", "--frames needs")]
+    [InlineData("--window 800", "--window needs")]
+    [InlineData("--window 10x10", "--window needs")]
+    [InlineData("--ads sometimes", "--ads needs")]
+    [InlineData("--ad-game-id 12", "--ad-game-id needs")]
+    [InlineData("--screenshot shot.jpg", "--screenshot needs")]
+    [InlineData("--headless", "--headless needs")]
+    [InlineData("--headless --frames 3 --screenshot a.png", "--screenshot needs the window")]
+    [InlineData("--jump", "unknown option '--jump'")]
+    [InlineData("--data-dir --scene 3", "--data-dir needs")]
+    public void Bad_command_lines_name_the_problem(string line, string expected)
+    {
+        var (options, error) = CommandLine.Parse(Split(line));
+        Assert.Null(options);
+        Assert.StartsWith(expected, error);
+    }
+
+    [Fact]
+    public void Values_land_in_the_options()
+    {
+        var (o, _) = CommandLine.Parse(Split("--scene 4 --seed 9 --window 1600x900 --ads fail --bot"));
+        Assert.Equal(4, o.Scene);
+        Assert.Equal(9, o.Seed);
+        Assert.True(o.SeedGiven);
+        Assert.Equal((1600, 900), (o.WindowWidth, o.WindowHeight));
+        Assert.Equal(AdChoice.Fail, o.Ads);
+        Assert.True(o.Bot);
+        Assert.True(o.PauseOnFocusLoss);
+    }
+
+    private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}
