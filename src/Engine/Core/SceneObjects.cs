@@ -165,15 +165,19 @@ public sealed partial class SceneObjects
     /// <summary>Runs the begin hook of every running component that has not begun yet.</summary>
     internal void RunPendingBegins()
     {
-        for (int i = 0; i < _pendingBegin.Count; i++)
+        // One pass that squeezes out begun and removed components as it goes (a scene load brings
+        // thousands at once); components added by begin hooks land behind the cursor and begin in
+        // this same pass. A hook failure that escapes (tests) leaves copies behind: begun ones are skipped.
+        int write = 0;
+        for (int read = 0; read < _pendingBegin.Count; read++)
         {
-            var c = _pendingBegin[i];
-            if (c.IsRemoved) { _pendingBegin.RemoveAt(i--); continue; }
-            if (!c.Runs) continue; // waits for its first activation
-            _pendingBegin.RemoveAt(i--);
+            var c = _pendingBegin[read];
+            if (c.IsRemoved || c.HasBegun) continue;
+            if (!c.Runs) { _pendingBegin[write++] = c; continue; } // waits for its first activation
             c.HasBegun = true;
             if (c is IBeginHook hook) _engine.Guard(c, "begin hook", hook, static h => h.OnBegin());
         }
+        _pendingBegin.RemoveRange(write, _pendingBegin.Count - write);
     }
 
     // ---- templates ------------------------------------------------------------------------------

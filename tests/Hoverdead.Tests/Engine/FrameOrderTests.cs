@@ -172,6 +172,25 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void An_object_deactivated_before_its_first_frame_begins_when_it_comes_back()
+    {
+        var log = new HookLog();
+        var engine = TestGame.Engine();
+        var early = engine.Probe("a", log);
+        var waiting = engine.Probe("w", log);
+        engine.Probe("b", log);
+        waiting.SceneObject.SetActive(false);
+        log.Clear();
+        Assert.Equal("a:begin b:begin a:physics b:physics a:frame b:frame a:late b:late",
+            TestGame.Frames(log, 1, () => engine.Frame(0.02f)));
+
+        waiting.SceneObject.SetActive(true);
+        early.SceneObject.SetActive(false);
+        Assert.Equal("w:begin w:physics b:physics w:frame b:frame w:late b:late | w:physics b:physics w:frame b:frame w:late b:late",
+            TestGame.Frames(log, 2, () => engine.Frame(0.02f)));
+    }
+
+    [Fact]
     public void A_component_disabled_at_creation_is_created_with_its_object_and_begins_when_enabled()
     {
         var log = new HookLog();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hoverdead.Engine.Core;
+using Hoverdead.Engine.UI;
 
 namespace Hoverdead.Tests.Engine;
 
@@ -169,6 +170,31 @@ public class TemplateTests
         log.Clear();
         engine.Frame(0.02f);
         Assert.Equal("crate:begin crate:physics crate:physics crate:frame crate:frame crate:late crate:late", string.Join(" ", log));
+    }
+
+    public sealed class Switchboard : Component
+    {
+        public int Taps;
+        public void Tap() => Taps++;
+    }
+
+    [Fact]
+    public void A_copied_button_calls_the_copy_it_belongs_to()
+    {
+        var engine = TestGame.Engine();
+        var root = engine.Objects.CreateTemplatePart("PausePanel");
+        var board = root.AddComponent(new Switchboard()) as Switchboard;
+        var buttonObject = engine.Objects.CreateTemplatePart("Resume");
+        buttonObject.Transform.SetParent(root.Transform, keepWorldPlacement: false);
+        buttonObject.AddComponent(new UiButton { onClick = new ButtonBinding { Target = root, ComponentType = nameof(Switchboard), Method = nameof(Switchboard.Tap) } });
+        var template = engine.Objects.CreateTemplate("PausePanel", root);
+
+        var first = engine.Objects.Instantiate(template, Vector3.Zero, 0);
+        var second = engine.Objects.Instantiate(template, Vector3.Zero, 0);
+        first.Transform.GetChild(0).SceneObject.GetComponent<UiButton>().Click();
+        Assert.Equal(1, first.GetComponent<Switchboard>().Taps);
+        Assert.Equal(0, second.GetComponent<Switchboard>().Taps);
+        Assert.Equal(0, board.Taps);
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual)
