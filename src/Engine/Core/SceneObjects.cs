@@ -132,7 +132,7 @@ public sealed partial class SceneObjects
     {
         foreach (var c in added)
         {
-            if (c.IsRemoved) continue;
+            if (c.IsRemoved || c.HasCreated) continue; // a scene build may have switched it on already
             // A disabled component is still created with its object; it begins once enabled.
             if (c.SceneObject.ActiveInHierarchy) Create(c);
             else _pendingCreate.Add(c);

@@ -115,6 +115,22 @@ public class SceneLoadTests
     }
 
     [Fact]
+    public void A_scene_build_that_toggles_an_object_still_creates_it_once()
+    {
+        var log = new HookLog();
+        var scenes = new FixtureScenes().Add(0, e =>
+        {
+            var panel = e.Probe("panel", log).SceneObject;
+            panel.SetActive(false);
+            panel.SetActive(true);
+            e.Probe("hidden", log).SceneObject.SetActive(false);
+        });
+        var engine = TestGame.Engine(scenes);
+        engine.Scenes.LoadImmediately(0);
+        Assert.Equal("panel:create", log.ToString());
+    }
+
+    [Fact]
     public void Loading_a_scene_not_in_the_build_stays_and_says_why()
     {
         var gameLog = Log.Silent();
