@@ -89,10 +89,10 @@ public class FrameOrderTests
         var log = new HookLog();
         var engine = TestGame.Engine();
         var parent = engine.Objects.Create("first");
-        parent.AddComponent(new HookProbe { Label = "a", Log = log });
-        engine.Objects.Create("second").AddComponent(new HookProbe { Label = "b", Log = log });
+        parent.AddComponent(new HookProbe { Label = "a", Lines = log });
+        engine.Objects.Create("second").AddComponent(new HookProbe { Label = "b", Lines = log });
         // A component added later to an earlier object still comes after both.
-        parent.AddComponent(new HookProbe { Label = "c", Log = log });
+        parent.AddComponent(new HookProbe { Label = "c", Lines = log });
         Assert.Equal("a:create b:create c:create", string.Join(" ", log));
         string actual = TestGame.Frames(log, 2, () => engine.Frame(0.02f));
         Assert.Equal(
@@ -195,7 +195,7 @@ public class FrameOrderTests
     {
         var log = new HookLog();
         var engine = TestGame.Engine();
-        var probe = new HookProbe { Label = "p", Log = log, enabled = false };
+        var probe = new HookProbe { Label = "p", Lines = log, enabled = false };
         engine.Objects.Create("obj").AddComponent(probe);
         Assert.Equal("p:create", string.Join(" ", log));
         Assert.Equal("", TestGame.Frames(log, 1, () => engine.Frame(0.02f)));

@@ -22,7 +22,7 @@ public sealed class HookLog : IEnumerable<string>
 /// <summary>Writes every hook it receives into a shared log as "label:hook", then runs an optional reaction.</summary>
 public sealed class HookProbe : Component, ICreateHook, IBeginHook, IFrameTick, IPhysicsTick, ILateTick
 {
-    public HookLog Log = new();
+    public HookLog Lines = new();
     public string Label = "p";
     public Action<HookProbe, string> React;
     public float LastDelta;
@@ -36,7 +36,7 @@ public sealed class HookProbe : Component, ICreateHook, IBeginHook, IFrameTick, 
     private void Record(string hook)
     {
         LastDelta = Time.DeltaTime;
-        Log.Add(Label + ":" + hook);
+        Lines.Add(Label + ":" + hook);
         React?.Invoke(this, hook);
     }
 }
@@ -58,7 +58,7 @@ internal static class TestGame
     public static HookProbe Probe(this GameEngine engine, string label, HookLog log, SceneObject parent = null)
     {
         var obj = engine.Objects.Create(label, parent: parent);
-        return obj.AddComponent(new HookProbe { Label = label, Log = log }) as HookProbe;
+        return obj.AddComponent(new HookProbe { Label = label, Lines = log }) as HookProbe;
     }
 
     /// <summary>A sequence that logs "label:stepN" at each step and waits as given between steps.</summary>

@@ -160,10 +160,17 @@ public class NumberTextTests
     [InlineData(12345678f, "1.234568E+07")]
     [InlineData(0.00001f, "1E-05")]
     [InlineData(0f, "0")]
-    [InlineData(-0f, "0")]
     [InlineData(0.1f + 0.2f, "0.3")]
     public void Floats_have_at_most_seven_significant_digits(float value, string expected)
     {
         Assert.Equal(expected, NumberText.Of(value));
+    }
+
+    [Fact]
+    public void Negative_zero_is_written_as_plain_zero()
+    {
+        float negativeZero = -0.1f * 0f;
+        Assert.True(float.IsNegative(negativeZero));
+        Assert.Equal("0", NumberText.Of(negativeZero));
     }
 }

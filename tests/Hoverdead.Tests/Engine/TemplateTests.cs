@@ -126,7 +126,7 @@ public class TemplateTests
         var log = new HookLog();
         var engine = TestGame.Engine();
         var root = engine.Objects.CreateTemplatePart("Zombie");
-        root.AddComponent(new HookProbe { Label = "z", Log = log });
+        root.AddComponent(new HookProbe { Label = "z", Lines = log });
         var template = engine.Objects.CreateTemplate("Zombie", root);
         engine.Frame(0.02f);
         Assert.Empty(log);
@@ -147,7 +147,7 @@ public class TemplateTests
         var engine = TestGame.Engine();
         var root = engine.Objects.CreateTemplatePart("Panel");
         root.SetActive(false);
-        root.AddComponent(new HookProbe { Label = "panel", Log = log });
+        root.AddComponent(new HookProbe { Label = "panel", Lines = log });
         var copy = engine.Objects.Instantiate(engine.Objects.CreateTemplate("Panel", root), Vector3.Zero, 0);
         engine.Frame(0.02f);
         Assert.Empty(log);

@@ -29,7 +29,6 @@ public class TransformTests
     [InlineData(-0.0001f, 359.9999f)]
     [InlineData(-0.000001f, 0f)]
     [InlineData(-360f, 0f)]
-    [InlineData(-0f, 0f)]
     public void Euler_angles_read_back_in_zero_to_360(float rotation, float expected)
     {
         var obj = Placed("o", 0, 0, rotation);
