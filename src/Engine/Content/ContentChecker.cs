@@ -27,9 +27,10 @@ public static class ContentChecker
         {
             foreach (var file in Directory.GetFiles(templateDir, "*.json").OrderBy(f => f, StringComparer.Ordinal))
             {
+                // Only the template's own errors: the "has errors" note would name no file of the game.
                 var name = Path.GetFileNameWithoutExtension(file);
-                try { library.GetTemplate(name); }
-                catch (ContentException e) { errors.AddRange(e.Errors.Where(x => !errors.Contains(x))); }
+                library.Template(name, new LoadContext(ContentLibrary.Relative(root, file), library), "", "");
+                errors.AddRange(library.TemplateErrors.Where(x => !errors.Contains(x)));
                 library.TemplateErrors.Clear();
             }
         }

@@ -128,9 +128,16 @@ public sealed class ContentLibrary
         return null;
     }
 
+    // The parser appends its own zero-based "LineNumber: 2 | BytePositionInLine: 18", which would
+    // contradict the one-based line and position given in front.
     private static string FirstSentence(string message)
     {
-        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message;
+        int cut = message.Length;
+        foreach (var marker in new[] { " Path:", " LineNumber:" })
+        {
+            int at = message.IndexOf(marker, StringComparison.Ordinal);
+            if (at > 0 && at < cut) cut = at;
+        }
+        return message[..cut];
     }
 }

@@ -16,22 +16,24 @@ namespace Hoverdead.Engine.Content;
 /// </summary>
 internal static class FieldBinder
 {
-    public static void Bind(object target, string name, JsonElement value, LoadContext ctx, string path)
+    /// <param name="label">How errors name the field; a nested record's fields read "outer.inner".</param>
+    public static void Bind(object target, string name, JsonElement value, LoadContext ctx, string path, string? label = null)
     {
+        label ??= name;
         var type = target.GetType();
         var field = type.GetField(name, BindingFlags.Instance | BindingFlags.Public);
         if (field != null && !field.IsInitOnly)
         {
-            Convert(value, field.FieldType, ctx, path, name, v => field.SetValue(target, v), AssetKindOf(field));
+            Convert(value, field.FieldType, ctx, path, label, v => field.SetValue(target, v), AssetKindOf(field));
             return;
         }
         var prop = type.GetProperty(name, BindingFlags.Instance | BindingFlags.Public);
         if (prop != null && prop.CanWrite && prop.SetMethod!.IsPublic)
         {
-            Convert(value, prop.PropertyType, ctx, path, name, v => prop.SetValue(target, v), AssetKindOf(prop));
+            Convert(value, prop.PropertyType, ctx, path, label, v => prop.SetValue(target, v), AssetKindOf(prop));
             return;
         }
-        ctx.Error(path, name, $"{type.Name} has no public field '{name}'");
+        ctx.Error(path, label, $"{type.Name} has no public field '{name}'");
     }
 
     private enum AssetKind { None, Sprite, Clip }
@@ -134,7 +136,7 @@ internal static class FieldBinder
         {
             if (v.ValueKind != JsonValueKind.Object) { Wrong($"an object for {t.Name}"); return; }
             var nested = Activator.CreateInstance(t)!;
-            foreach (var p in v.EnumerateObject()) Bind(nested, p.Name, p.Value, ctx, path);
+            foreach (var p in v.EnumerateObject()) Bind(nested, p.Name, p.Value, ctx, path, field + "." + p.Name);
             set(nested);
             return;
         }

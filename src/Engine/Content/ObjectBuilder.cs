@@ -66,7 +66,11 @@ internal sealed class ObjectBuilder
         if (entry.TryGetProperty("layer", out var layer))
         {
             if (layer.ValueKind == JsonValueKind.String && _ctx.Library.LayerIndex(layer.GetString()!) is int li) obj.Layer = li;
-            else _ctx.Error(path, "layer", $"unknown layer {FieldBinder.Describe(layer)} (layers: {string.Join(", ", _ctx.Library.Layers)})");
+            else
+            {
+                string given = layer.ValueKind == JsonValueKind.String ? $"'{layer.GetString()}'" : FieldBinder.Describe(layer);
+                _ctx.Error(path, "layer", $"unknown layer {given} (layers: {string.Join(", ", _ctx.Library.Layers)})");
+            }
         }
         if (entry.TryGetProperty("active", out var active))
         {

@@ -28,7 +28,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (_owner != null && !IsRemoved && _owner.ActiveInHierarchy)
+            if (HasCreated && !IsRemoved && _owner!.ActiveInHierarchy)
             {
                 if (value) OnActivated(); else OnDeactivated();
             }

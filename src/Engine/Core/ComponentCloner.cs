@@ -66,7 +66,7 @@ internal static class ComponentCloner
             {
                 if (f.FieldType.IsValueType || f.FieldType == typeof(string)) continue;
                 if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
-                if (f.IsInitOnly) continue;
+                // Readonly fields too: a readonly scratch list must not be shared by every copy.
                 fields.Add(f);
             }
         }

@@ -29,7 +29,7 @@ public sealed class GameEngine
         Random = new GameRandom(services.Seed);
         Time = new GameTime();
         Objects = new SceneObjects(this);
-        Sequences = new SequenceScheduler(Time);
+        Sequences = new SequenceScheduler(Time, ReportFailure);
         Input = new Input.InputState();
         Audio = new Audio.AudioSystem(services.AudioOutput ?? new Audio.SilentAudioOutput(services.ClipLength), Time);
         Physics = new Physics.PhysicsWorld(this);

@@ -27,6 +27,13 @@ public sealed class GameTime
 
     internal double PhysicsAccumulator;
 
+    /// <summary>
+    /// Float durations measured against a clock summed from float deltas land a hair short of the frame
+    /// they were meant for (three frames of 0.1 s add up to less than 0.3 s); waits and delayed removals
+    /// count as due this much early, far less than any frame.
+    /// </summary>
+    internal const double DueSlackSeconds = 1e-4;
+
     internal void BeginFrame(float realDeltaSeconds)
     {
         float real = Math.Clamp(realDeltaSeconds, 0f, MaxFrameDeltaSeconds);

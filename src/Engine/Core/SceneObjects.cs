@@ -62,7 +62,33 @@ public sealed partial class SceneObjects
         var added = new List<Component>();
         EnterTree(root, added);
         if (root.Transform.Parent == null) _roots.Add(root);
-        RunCreateHooks(added);
+        CreateNowOrWithBatch(added);
+    }
+
+    private List<Component>? _batchCreates;
+
+    /// <summary>
+    /// Runs a scene build with every creation hook held back until the whole scene is in, so that a
+    /// creation hook finds objects that come later in the scene.
+    /// </summary>
+    internal void EnterTogether(Action build)
+    {
+        var batch = _batchCreates = new List<Component>();
+        try
+        {
+            build();
+        }
+        finally
+        {
+            _batchCreates = null;
+        }
+        RunCreateHooks(batch);
+    }
+
+    private void CreateNowOrWithBatch(List<Component> added)
+    {
+        if (_batchCreates != null) _batchCreates.AddRange(added);
+        else RunCreateHooks(added);
     }
 
     private void EnterTree(SceneObject obj, List<Component> added)
@@ -86,7 +112,7 @@ public sealed partial class SceneObjects
     internal void ComponentAdded(Component c)
     {
         Register(c);
-        RunCreateHooks(new List<Component>(1) { c });
+        CreateNowOrWithBatch(new List<Component>(1) { c });
     }
 
     private void Register(Component c)
@@ -106,8 +132,9 @@ public sealed partial class SceneObjects
     {
         foreach (var c in added)
         {
-            if (c.IsRemoved) continue;
-            if (c.SceneObject.ActiveInHierarchy && c.enabled) Create(c);
+            if (c.IsRemoved || c.HasCreated) continue; // a scene build may have switched it on already
+            // A disabled component is still created with its object; it begins once enabled.
+            if (c.SceneObject.ActiveInHierarchy) Create(c);
             else _pendingCreate.Add(c);
         }
     }
@@ -115,7 +142,7 @@ public sealed partial class SceneObjects
     private void Create(Component c)
     {
         c.HasCreated = true;
-        c.OnActivated();
+        if (c.enabled) c.OnActivated();
         if (c is ICreateHook hook) _engine.Guard(c, "creation hook", hook, static h => h.OnCreate());
         if (!c.IsRemoved) _pendingBegin.Add(c);
     }
@@ -124,12 +151,13 @@ public sealed partial class SceneObjects
     {
         foreach (var c in obj.Components)
         {
-            if (c.IsRemoved || !c.enabled) continue;
+            if (c.IsRemoved) continue;
             if (!c.HasCreated)
             {
                 if (active) { _pendingCreate.Remove(c); Create(c); }
                 continue;
             }
+            if (!c.enabled) continue;
             if (active) c.OnActivated(); else c.OnDeactivated();
         }
     }
@@ -137,15 +165,19 @@ public sealed partial class SceneObjects
     /// <summary>Runs the begin hook of every running component that has not begun yet.</summary>
     internal void RunPendingBegins()
     {
-        for (int i = 0; i < _pendingBegin.Count; i++)
+        // One pass that squeezes out begun and removed components as it goes (a scene load brings
+        // thousands at once); components added by begin hooks land behind the cursor and begin in
+        // this same pass. A hook failure that escapes (tests) leaves copies behind: begun ones are skipped.
+        int write = 0;
+        for (int read = 0; read < _pendingBegin.Count; read++)
         {
-            var c = _pendingBegin[i];
-            if (c.IsRemoved) { _pendingBegin.RemoveAt(i--); continue; }
-            if (!c.Runs) continue; // waits for its first activation
-            _pendingBegin.RemoveAt(i--);
+            var c = _pendingBegin[read];
+            if (c.IsRemoved || c.HasBegun) continue;
+            if (!c.Runs) { _pendingBegin[write++] = c; continue; } // waits for its first activation
             c.HasBegun = true;
             if (c is IBeginHook hook) _engine.Guard(c, "begin hook", hook, static h => h.OnBegin());
         }
+        _pendingBegin.RemoveRange(write, _pendingBegin.Count - write);
     }
 
     // ---- templates ------------------------------------------------------------------------------
@@ -233,7 +265,7 @@ public sealed partial class SceneObjects
     public void Destroy(SceneObject target, float delaySeconds)
     {
         if (delaySeconds <= 0) { DestroyAtEndOfFrame(target); return; }
-        _delayedRemovals.Add((target, _engine.Time.ScaledTime + delaySeconds));
+        _delayedRemovals.Add((target, _engine.Time.ScaledTime + delaySeconds - GameTime.DueSlackSeconds));
     }
 
     public void DestroyAtEndOfFrame(SceneObject target) => _removeAtEndOfFrame.Add(target);
@@ -250,6 +282,7 @@ public sealed partial class SceneObjects
         foreach (var c in obj.Components)
         {
             if (c.IsRemoved) continue;
+            if (!c.HasCreated) _pendingCreate.Remove(c); // never activated: nothing else will let go of it
             if (wasActive && c.enabled && c.HasCreated) c.OnDeactivated();
             c.IsRemoved = true;
             c.OnRemoved();
@@ -285,6 +318,13 @@ public sealed partial class SceneObjects
         int last = _delayedRemovals.Count - 1;
         _delayedRemovals[i] = _delayedRemovals[last];
         _delayedRemovals.RemoveAt(last);
+    }
+
+    /// <summary>Keeps the list of roots (what a scene load sweeps) in step with reparenting.</summary>
+    internal void RootChanged(SceneObject obj)
+    {
+        if (obj.Transform.Parent == null) _roots.Add(obj);
+        else _roots.Remove(obj);
     }
 
     /// <summary>Marks an object (a root) to survive scene loads.</summary>

@@ -136,9 +136,11 @@ public sealed class Transform
         var worldPos = Position;
         var worldRot = Rotation;
         var worldScale = LossyScale;
+        bool wasRoot = Parent == null;
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        if (wasRoot != (parent == null) && Owner is { IsIndexed: true }) Owner.Engine.Objects.RootChanged(Owner);
         if (keepWorldPlacement)
         {
             _localRotation = parent == null ? worldRot : worldRot - parent.Rotation;

@@ -10,7 +10,8 @@ public static class Angles
     {
         float r = degrees % 360f;
         if (r < 0) r += 360f;
-        // -1e-6 % 360 + 360 rounds to exactly 360 in single precision.
-        return r >= 360f ? 0f : r;
+        // -1e-6 % 360 + 360 rounds to exactly 360 in single precision, and -360 % 360 is negative zero
+        // (which shows as "-0"): both read back as plain 0.
+        return r >= 360f || r == 0f ? 0f : r;
     }
 }

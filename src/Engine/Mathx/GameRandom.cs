@@ -41,7 +41,9 @@ public sealed class GameRandom
     {
         // 24 random bits over 2^24 - 1 steps so that both 0 and 1 are reachable.
         float t = (NextUInt64() >> 40) / 16777215f;
-        return a + (b - a) * t;
+        // a + (b - a) rounds past b for many pairs near the top: pin the result inside the bounds.
+        float value = a + (b - a) * t;
+        return a <= b ? Math.Clamp(value, a, b) : Math.Clamp(value, b, a);
     }
 
     /// <summary>A float in [0, 1].</summary>

@@ -87,7 +87,7 @@ public sealed class SceneControl
         _engine.Objects.RemoveSceneObjects();
         _engine.Physics.ResetForScene();
         ActiveBuildIndex = index;
-        Source.Build(_engine, index);
+        _engine.Objects.EnterTogether(() => Source.Build(_engine, index));
         LoadCount++;
         SceneLoaded?.Invoke(index);
     }

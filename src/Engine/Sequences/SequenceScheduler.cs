@@ -26,8 +26,13 @@ public sealed class SequenceScheduler
     private readonly List<int> _live = new(256);
     private int _highWater;
     private readonly GameTime _time;
+    private readonly Action<Component, string, Exception> _reportFailure;
 
-    internal SequenceScheduler(GameTime time) => _time = time;
+    internal SequenceScheduler(GameTime time, Action<Component, string, Exception> reportFailure)
+    {
+        _time = time;
+        _reportFailure = reportFailure;
+    }
 
     public int RunningCount => _live.Count;
 
@@ -51,13 +56,16 @@ public sealed class SequenceScheduler
         return handle;
     }
 
-    public bool IsRunning(SequenceHandle handle) =>
-        handle.Slot >= 0 && handle.Slot < _highWater && _slots[handle.Slot].Generation == handle.Generation && _slots[handle.Slot].Routine != null;
+    /// <summary>False as soon as the owner stops being active, even before the sequence is swept up.</summary>
+    public bool IsRunning(SequenceHandle handle) => IsLive(handle) && OwnerStillRuns(ref _slots[handle.Slot]);
 
     public void Stop(SequenceHandle handle)
     {
-        if (IsRunning(handle)) End(handle.Slot);
+        if (IsLive(handle)) End(handle.Slot);
     }
+
+    private bool IsLive(SequenceHandle handle) =>
+        handle.Slot >= 0 && handle.Slot < _highWater && _slots[handle.Slot].Generation == handle.Generation && _slots[handle.Slot].Routine != null;
 
     /// <summary>Ends every sequence (the scene goes).</summary>
     internal void StopAll()
@@ -86,9 +94,23 @@ public sealed class SequenceScheduler
                 WaitKind.ScaledSeconds => scaled >= s.WakeAt,
                 _ => real >= s.WakeAt,
             };
-            if (due) Step(slot);
+            if (due) StepGuarded(slot);
         }
         Compact();
+    }
+
+    // A failing step ends its own sequence only; the frame goes on.
+    private void StepGuarded(int slot)
+    {
+        var owner = _slots[slot].Owner!;
+        try
+        {
+            Step(slot);
+        }
+        catch (Exception e)
+        {
+            _reportFailure(owner, "timed sequence", e);
+        }
     }
 
     private static bool OwnerStillRuns(ref Slot s) =>
@@ -115,8 +137,8 @@ public sealed class SequenceScheduler
         s.NotBeforeFrame = _time.FrameCount + 1;
         s.WakeAt = wait.Kind switch
         {
-            WaitKind.ScaledSeconds => _time.ScaledTime + wait.Duration,
-            WaitKind.RealSeconds => _time.RealTimeSinceStartup + wait.Duration,
+            WaitKind.ScaledSeconds => _time.ScaledTime + wait.Duration - GameTime.DueSlackSeconds,
+            WaitKind.RealSeconds => _time.RealTimeSinceStartup + wait.Duration - GameTime.DueSlackSeconds,
             _ => 0,
         };
     }

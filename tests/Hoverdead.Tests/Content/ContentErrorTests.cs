@@ -1,0 +1,121 @@
+using Hoverdead.Engine.Content;
+using Hoverdead.Tests.Engine;
+
+namespace Hoverdead.Tests.Content;
+
+[Collection("Game statics")]
+public class ContentErrorTests
+{
+    private const string Scene = ContentFolder.SceneFile;
+    private const string Turret = """{ "name": "Turret", "children": [ { "id": "barrel", "name": "Barrel" } ] }""";
+    private const string Broken = """{ "name": "Broken", "children": [ { "name": "Part", "components": [ { "type": "LevelDataProbe", "Sped": 1 } ] } ] }""";
+
+    private static string Objects(string objects) => "{ \"objects\": [ " + objects + " ] }";
+    private static string Probe(string fields) => Objects("""{ "id": "a", "name": "Player", "components": [ { "type": "LevelDataProbe", """ + fields + " } ] }");
+
+    // A broken scene file and every error it must give, each as "file | object path | field | words of the problem".
+    public static TheoryData<string, string, string[]> BrokenScenes => new()
+    {
+        { "malformed JSON", "{\n  \"objects\": [\n    { \"name\": \"A\",, }\n  ]\n}",
+            new[] { $"{Scene} |  |  | malformed JSON at line 3" } },
+        { "unknown component", Objects("""{ "name": "Player", "children": [ { "name": "Gun", "components": [ { "type": "Shooterr" } ] } ] }"""),
+            new[] { $"{Scene} | Player/Gun | components | unknown component type 'Shooterr'" } },
+        { "unknown field", Probe("\"Speeed\": 3"),
+            new[] { $"{Scene} | Player (LevelDataProbe) | Speeed | LevelDataProbe has no public field 'Speeed'" } },
+        { "text for a number", Probe("\"Speed\": \"fast\""),
+            new[] { $"{Scene} | Player (LevelDataProbe) | Speed | expected a number, got the string \"fast\"" } },
+        { "fraction for a whole number", Probe("\"Count\": 1.5"),
+            new[] { $"{Scene} | Player (LevelDataProbe) | Count | expected a whole number, got the number 1.5" } },
+        { "unknown enum name", Probe("\"Mode\": \"Sideways\""),
+            new[] { $"{Scene} | Player (LevelDataProbe) | Mode | expected one of Slow, Fast" } },
+        { "short vector", Probe("\"Offset\": [1, 2]"),
+            new[] { $"{Scene} | Player (LevelDataProbe) | Offset | expected an array of 3 numbers" } },
+        { "unreadable colour", Probe("\"Tint\": \"red\""),
+            new[] { $"{Scene} | Player (LevelDataProbe) | Tint | expected a colour" } },
+        { "dangling reference", Probe("\"Target\": { \"ref\": \"nowhere\" }"),
+            new[] { $"{Scene} | Player (LevelDataProbe) | Target | refers to id 'nowhere', which this file does not define" } },
+        { "dangling reference into an instance", Objects("""{ "id": "t1", "template": "Turret" }, { "name": "Player", "components": [ { "type": "LevelDataProbe", "Target": { "ref": "t1/nothing" } } ] }"""),
+            new[] { $"{Scene} | Player (LevelDataProbe) | Target | refers to id 't1/nothing'" } },
+        { "reference to an object without the component", Probe("\"Mark\": { \"ref\": \"a\" }"),
+            new[] { $"{Scene} | Player (LevelDataProbe) | Mark | 'a' has no LevelDataMark component" } },
+        { "bad array element", Probe("\"Targets\": [ { \"ref\": \"a\" }, 3 ]"),
+            new[] { $"{Scene} | Player (LevelDataProbe) | Targets[1] | expected a reference" } },
+        { "bad nested field", Probe("\"Wave\": { \"Count\": \"many\" }"),
+            new[] { $"{Scene} | Player (LevelDataProbe) | Wave.Count | expected a number" } },
+        { "duplicate id", Objects("""{ "id": "a", "name": "A" }, { "id": "a", "name": "B" }"""),
+            new[] { $"{Scene} | B | id | duplicate id 'a'" } },
+        { "unknown template", Objects("""{ "template": "Nope" }"""),
+            new[] { $"{Scene} | Nope | template | no template named 'Nope' (expected templates/Nope.json)" } },
+        { "unknown template in a field", Probe("\"Spawn\": { \"template\": \"Nope\" }"),
+            new[] { $"{Scene} | Player (LevelDataProbe) | Spawn | no template named 'Nope'" } },
+        { "template with errors", Objects("""{ "template": "Broken" }"""),
+            new[]
+            {
+                "templates/Broken.json | Broken/Part (LevelDataProbe) | Sped | LevelDataProbe has no public field 'Sped'",
+                $"{Scene} | Broken | template | template 'Broken' has errors",
+            } },
+        { "unknown layer", Objects("""{ "name": "Ghost", "layer": "Ghosts" }"""),
+            new[] { $"{Scene} | Ghost | layer | unknown layer 'Ghosts' (layers: Default, Player, Zombie)" } },
+        { "misspelt object key", Objects("""{ "name": "Crate", "positon": [1, 2] }"""),
+            new[] { $"{Scene} | Crate | positon | unknown key" } },
+        { "button bound to a missing method", Objects("""{ "id": "gm", "name": "GameManager", "components": [ { "type": "LevelDataProbe" } ] }, { "name": "Pause", "components": [ { "type": "UiButton", "onClick": { "target": "gm", "component": "LevelDataProbe", "method": "Fire" } } ] }"""),
+            new[] { $"{Scene} | Pause (UiButton) | onClick | LevelDataProbe has no public method Fire without arguments" } },
+        { "button bound to an object without the component", Objects("""{ "id": "gm", "name": "GameManager" }, { "name": "Pause", "components": [ { "type": "UiButton", "onClick": { "target": "gm", "component": "LevelDataProbe", "method": "Tap" } } ] }"""),
+            new[] { $"{Scene} | Pause (UiButton) | onClick | 'gm' has no LevelDataProbe component" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenScenes))]
+    public void A_broken_scene_names_the_file_the_object_and_the_field(string scenario, string sceneText, string[] expected)
+    {
+        using var folder = new ContentFolder()
+            .Write("templates/Turret.json", Turret)
+            .Write(Scene, sceneText);
+        if (sceneText.Contains("Broken")) folder.Write("templates/Broken.json", Broken);
+        var errors = folder.Check();
+        string all = string.Join("\n", errors);
+        foreach (var line in expected)
+        {
+            var parts = line.Split(" | ");
+            Assert.True(errors.Any(e => e.File == parts[0] && e.ObjectPath == parts[1] && e.Field == parts[2] && e.Problem.Contains(parts[3])),
+                $"{scenario}: missing [{line}] among:\n{all}");
+        }
+        Assert.DoesNotContain(errors, e => e.Problem.Contains("LineNumber"));
+        // Nothing else: a template checked on its own adds no second error of its own.
+        Assert.True(errors.Count == expected.Length, $"{scenario}: expected {expected.Length} errors, got:\n{all}");
+    }
+
+    [Fact]
+    public void Loading_a_broken_scene_in_game_fails_with_every_error_in_one_message()
+    {
+        using var folder = new ContentFolder().Write(Scene, Probe("\"Speeed\": 3, \"Count\": true"));
+        var engine = TestGame.Engine();
+        engine.Scenes.Source = new ContentScenes(folder.Library(engine));
+        var e = Assert.Throws<ContentException>(() => engine.Scenes.LoadImmediately(0));
+        Assert.Equal(2, e.Errors.Count);
+        Assert.Contains("scenes/level.json: object 'Player (LevelDataProbe)' field 'Speeed': LevelDataProbe has no public field 'Speeed'", e.Message);
+        Assert.Contains("scenes/level.json: object 'Player (LevelDataProbe)' field 'Count': expected a number, got true", e.Message);
+    }
+
+    [Fact]
+    public void A_scene_listed_in_the_build_but_missing_is_reported_on_project_json()
+    {
+        using var folder = new ContentFolder("""{ "scenes": ["scenes/menu.json", null, "scenes/gone.json"] }""")
+            .Write("scenes/menu.json", Objects(""));
+        var error = Assert.Single(folder.Check());
+        Assert.Equal("project.json", error.File);
+        Assert.Equal("scenes", error.Field);
+        Assert.Contains("build index 2", error.Problem);
+    }
+
+    [Fact]
+    public void Using_a_broken_template_twice_reports_its_own_errors_once()
+    {
+        using var folder = new ContentFolder()
+            .Write("templates/Broken.json", Broken)
+            .Write(Scene, Objects("""{ "template": "Broken" }, { "template": "Broken", "name": "Again" }"""));
+        var errors = folder.Check();
+        Assert.Single(errors, e => e.File == "templates/Broken.json");
+        Assert.Contains(errors, e => e.ObjectPath == "Again" && e.Field == "template");
+    }
+}
