@@ -10,6 +10,7 @@ public static class Program
 {
     private static readonly Dictionary<string, Action<Action<string, double, string>>> Suites = new()
     {
+        ["engine"] = Engine.EngineBench.Run,
         ["navigation"] = Navigation.NavigationBench.Run,
     };
 

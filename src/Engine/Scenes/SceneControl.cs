@@ -79,7 +79,16 @@ public sealed class SceneControl
             _engine.Log.Warn($"{BuildIndex.Describe(index)} (build index {index}) is not part of this build; staying in the current scene.");
             return;
         }
-        Switch(index);
+        try
+        {
+            Switch(index);
+        }
+        catch (Content.ContentException e) when (index != BuildIndex.MainMenu && Source.Has(BuildIndex.MainMenu))
+        {
+            // The old scene is gone already: report the broken file and fall back to the menu.
+            _engine.Log.Warn($"{BuildIndex.Describe(index)} cannot be loaded, back to the main menu:{Environment.NewLine}{e.Message}");
+            Switch(BuildIndex.MainMenu);
+        }
     }
 
     private void Switch(int index)
