@@ -38,11 +38,11 @@ internal sealed class CameraDrawer
         }
     }
 
-    /// <summary>Draws every camera into the bound surface, which has the window's size.</summary>
-    public void Compose(RenderWorld world, Vector2 screen)
+    /// <summary>Draws the cameras from index <paramref name="first"/> up to before <paramref name="end"/> (depth order) into the bound surface, which has the window's size.</summary>
+    public void Compose(RenderWorld world, Vector2 screen, int first, int end)
     {
         var cameras = world.Cameras;
-        for (int i = 0; i < cameras.Count; i++)
+        for (int i = first; i < end; i++)
         {
             var camera = cameras[i];
             var rect = camera.PixelRect(screen);

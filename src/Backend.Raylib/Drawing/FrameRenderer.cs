@@ -51,13 +51,32 @@ internal sealed class FrameRenderer : IDisposable
         var world = _engine.Rendering;
         Raylib.ClearBackground(Color.Black);
         _cameras.RenderOwnTextures(world, screen);
-        bool effects = _effects.Begin(world, screen);
-        _cameras.Compose(world, screen);
-        if (effects) _effects.Finish(screen);
+        // Effects work on the picture up to the main camera; cameras drawn after it (the minimap) stay clear.
+        int cameraCount = world.Cameras.Count;
+        int split = EffectSplit(world);
+        if (_effects.Begin(world, screen))
+        {
+            _cameras.Compose(world, screen, 0, split);
+            _effects.Finish(screen);
+            _cameras.Compose(world, screen, split, cameraCount);
+        }
+        else
+        {
+            _cameras.Compose(world, screen, 0, cameraCount);
+        }
         _ui.Draw(_engine.Ui, screen);
         _gui.Draw(world);
         _ad.Draw(_engine.Ads, screen, _engine.Input.PointerPosition);
         _targets.Sweep();
+    }
+
+    /// <summary>The index just after the main camera in depth order.</summary>
+    private static int EffectSplit(Hoverdead.Engine.Rendering.RenderWorld world)
+    {
+        var main = world.MainCamera;
+        var cameras = world.Cameras;
+        for (int i = 0; i < cameras.Count; i++) if (cameras[i] == main) return i + 1;
+        return cameras.Count;
     }
 
     public void Dispose()

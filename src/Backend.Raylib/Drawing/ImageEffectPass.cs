@@ -6,9 +6,9 @@ using Material = Hoverdead.Engine.Rendering.Material;
 namespace Hoverdead.Backend.Drawing;
 
 /// <summary>
-/// Full-screen effects over the cameras' picture (the UI stays crisp on top). When any image-effect hook
-/// asks for a pass, the cameras draw into a window-sized texture; each material then runs over it in
-/// turn, the last one straight into the window.
+/// Full-screen effects over the picture of the cameras up to the main one (later cameras, such as the
+/// minimap, and the UI stay crisp on top). When any image-effect hook asks for a pass, those cameras draw
+/// into a window-sized texture; each material then runs over it in turn, the last one into the window.
 /// </summary>
 internal sealed class ImageEffectPass
 {
