@@ -7,12 +7,14 @@ namespace Hoverdead.Backend.Audio;
 /// <summary>
 /// One clip on the sound device with a few voices (the sound and its aliases, which share its samples),
 /// so the same shot can overlap itself. When every voice is busy the one started longest ago is taken.
+/// A one-shot voice counts as busy for the clip's length on the engine's real clock, not for as long as
+/// the device says: a device without a clock of its own (the null one on CI) ends sounds at once.
 /// </summary>
 internal sealed class ClipVoices : IDisposable
 {
     private readonly Sound[] _voices;
     private readonly AudioSource?[] _owners;
-    private readonly long[] _startedAt;
+    private readonly double[] _startedAt;
     private readonly float[] _volumes;
 
     public ClipVoices(ClipDef clip, int voiceCount)
@@ -23,7 +25,7 @@ internal sealed class ClipVoices : IDisposable
         _voices[0] = sound;
         for (int i = 1; i < _voices.Length; i++) _voices[i] = Raylib.LoadSoundAlias(sound);
         _owners = new AudioSource?[_voices.Length];
-        _startedAt = new long[_voices.Length];
+        _startedAt = new double[_voices.Length];
         _volumes = new float[_voices.Length];
     }
 
@@ -32,19 +34,19 @@ internal sealed class ClipVoices : IDisposable
     public AudioSource? OwnerOf(int voice) => _owners[voice];
 
     /// <summary>Starts the clip for a source on a free voice (or the oldest) and returns the voice.</summary>
-    /// <param name="playNumber">Increases with every play, so the oldest voice is the lowest.</param>
+    /// <param name="now">The engine's real time in seconds.</param>
     /// <param name="displaced">The source that held the voice before, if any.</param>
-    public int Play(AudioSource source, float volume, long playNumber, out AudioSource? displaced)
+    public int Play(AudioSource source, float volume, double now, out AudioSource? displaced)
     {
         int voice = 0;
         for (int i = 0; i < _voices.Length; i++)
         {
-            if (_owners[i] == null || !Raylib.IsSoundPlaying(_voices[i])) { voice = i; break; }
+            if (!IsBusy(i, now)) { voice = i; break; }
             if (_startedAt[i] < _startedAt[voice]) voice = i;
         }
         displaced = _owners[voice];
         _owners[voice] = source;
-        _startedAt[voice] = playNumber;
+        _startedAt[voice] = now;
         _volumes[voice] = -1f;
         SetVolume(voice, volume);
         Raylib.PlaySound(_voices[voice]);
@@ -57,13 +59,17 @@ internal sealed class ClipVoices : IDisposable
         _owners[voice] = null;
     }
 
-    public bool IsSounding(int voice) => Raylib.IsSoundPlaying(_voices[voice]);
+    private bool IsBusy(int voice, double now)
+    {
+        var owner = _owners[voice];
+        return owner != null && (owner.loop || now < _startedAt[voice] + Seconds);
+    }
 
-    /// <summary>Starts a looping voice again from the top once it has run out.</summary>
-    public void Restart(int voice) => Raylib.PlaySound(_voices[voice]);
-
-    /// <summary>Lets a finished one-shot voice go to the next caller.</summary>
-    public void Release(int voice) => _owners[voice] = null;
+    /// <summary>Starts a looping voice again from the top once the device has played it out.</summary>
+    public void KeepLooping(int voice)
+    {
+        if (!Raylib.IsSoundPlaying(_voices[voice])) Raylib.PlaySound(_voices[voice]);
+    }
 
     public void SetVolume(int voice, float volume)
     {

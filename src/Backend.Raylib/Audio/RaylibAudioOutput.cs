@@ -21,7 +21,6 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly Dictionary<string, float> _silentLengths = new(StringComparer.Ordinal);
     private readonly SilentAudioOutput? _silent;
     private readonly int _voicesPerClip;
-    private long _plays;
 
     public RaylibAudioOutput(ILog log, int voicesPerClip = DefaultVoicesPerClip)
     {
@@ -61,7 +60,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         if (_silent != null) { _silent.Play(source, listenerVolume); return; }
         Stop(source);
         var clip = VoicesFor(source.clip!);
-        int voice = clip.Play(source, source.volume * listenerVolume, ++_plays, out var displaced);
+        int voice = clip.Play(source, source.volume * listenerVolume, source.StartedAt, out var displaced);
         if (displaced != null) _playing.Remove(displaced);
         _playing[source] = (clip, voice);
     }
@@ -72,12 +71,12 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         if (_playing.Remove(source, out var held)) held.Clip.Stop(held.Voice);
     }
 
-    /// <summary>A source whose voice was taken by a newer play has stopped playing.</summary>
+    /// <summary>A one-shot plays for its clip's length; a source whose voice a newer play took has stopped.</summary>
     public bool IsPlaying(AudioSource source, double realNow)
     {
         if (_silent != null) return _silent.IsPlaying(source, realNow);
         if (!_playing.TryGetValue(source, out var held)) return false;
-        return source.loop || held.Clip.IsSounding(held.Voice);
+        return source.loop || realNow < source.StartedAt + held.Clip.Seconds;
     }
 
     public void Update(float listenerVolume)
@@ -92,9 +91,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
                 if (owner == null) continue;
                 if (!owner.IsAlive) { _playing.Remove(owner); clip.Stop(v); continue; }
                 clip.SetVolume(v, owner.volume * listenerVolume);
-                if (clip.IsSounding(v)) continue;
-                if (owner.loop) clip.Restart(v);
-                else { _playing.Remove(owner); clip.Release(v); }
+                if (owner.loop) clip.KeepLooping(v);
             }
         }
     }
