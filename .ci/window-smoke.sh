@@ -23,9 +23,18 @@ hoverdead_install_window_packages() {
         DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends $missing >/dev/null
 }
 
+hoverdead_virtual_display_alive() {
+    local pid
+    [ -S /tmp/.X11-unix/X99 ] && [ -f /tmp/.X99-lock ] || return 1
+    pid="$(tr -d ' ' </tmp/.X99-lock)"
+    [ -n "$pid" ] && kill -0 "$pid" 2>/dev/null
+}
+
 hoverdead_start_virtual_display() {
     [ -n "${DISPLAY:-}" ] && return 0
-    if ! [ -S /tmp/.X11-unix/X99 ]; then
+    if ! hoverdead_virtual_display_alive; then
+        # A server that died leaves its socket and lock behind, and a new one would refuse to start.
+        rm -f /tmp/.X11-unix/X99 /tmp/.X99-lock
         Xvfb :99 -screen 0 1280x720x24 -nolisten tcp >/tmp/hoverdead-xvfb.log 2>&1 &
         local tries=0
         while ! [ -S /tmp/.X11-unix/X99 ] && [ "$tries" -lt 50 ]; do
@@ -33,7 +42,7 @@ hoverdead_start_virtual_display() {
             tries=$((tries + 1))
         done
     fi
-    if [ -S /tmp/.X11-unix/X99 ]; then
+    if hoverdead_virtual_display_alive; then
         export DISPLAY=:99
         echo "window-smoke: virtual display on :99"
     else
