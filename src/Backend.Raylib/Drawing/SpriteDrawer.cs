@@ -1,4 +1,3 @@
-using System.Numerics;
 using Hoverdead.Backend.Textures;
 using Hoverdead.Engine.Rendering;
 using Raylib_cs;
@@ -62,28 +61,9 @@ internal sealed class SpriteDrawer
     {
         var art = _textures.Get(renderer.sprite);
         if (art == null || renderer.color.A <= 0f) return false;
-        var transform = renderer.Transform;
-        var position = transform.Position;
-        var scale = transform.LossyScale;
-        bool tiledX = renderer.TileWidth > 0, tiledY = renderer.TileHeight > 0;
-        float width = (tiledX ? renderer.TileWidth : art.WorldWidth) * MathF.Abs(scale.X);
-        float height = (tiledY ? renderer.TileHeight : art.WorldHeight) * MathF.Abs(scale.Y);
-        if (!view.MaySee(position.X, position.Y, width + height)) return false;
-        if (tiledX || tiledY) TextureBank.Repeating(art);
-
-        float sourceWidth = tiledX ? art.Width * renderer.TileWidth / art.WorldWidth : art.Width;
-        float sourceHeight = tiledY ? art.Height * renderer.TileHeight / art.WorldHeight : art.Height;
-        bool mirrorX = scale.X < 0, mirrorY = scale.Y < 0;
-        var source = new Rectangle(0, 0, mirrorX ? -sourceWidth : sourceWidth, mirrorY ? -sourceHeight : sourceHeight);
-
-        var at = view.ToPixels(position.X, position.Y);
-        float ppu = view.PixelsPerUnit;
-        var destination = new Rectangle(at.X, at.Y, width * ppu, height * ppu);
-        // The pivot is where the object stands; a mirrored image carries it to the other side.
-        var origin = new Vector2(
-            (mirrorX ? 1f - art.PivotX : art.PivotX) * destination.Width,
-            (mirrorY ? art.PivotY : 1f - art.PivotY) * destination.Height);
-        Raylib.DrawTexturePro(art.Texture, source, destination, origin, -transform.Rotation, Colors.ToRay(renderer.color));
+        if (!SpriteQuad.TryPlace(art, renderer, view, out var quad)) return false;
+        if (quad.Tiled) TextureBank.Repeating(art);
+        Raylib.DrawTexturePro(art.Texture, quad.Source, quad.Destination, quad.Origin, quad.Rotation, Colors.ToRay(renderer.color));
         return true;
     }
 }
