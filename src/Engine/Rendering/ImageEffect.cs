@@ -49,8 +49,15 @@ public sealed class ImageEffectContext
     }
 
     public bool Supported { get; }
-    public Vector2 ScreenSize { get; }
+    public Vector2 ScreenSize { get; private set; }
     public IReadOnlyList<Material> Passes => _passes;
+
+    /// <summary>Empties the passes for a new frame: the backend keeps one context rather than making one per frame.</summary>
+    public void Reset(Vector2 screenSize)
+    {
+        _passes.Clear();
+        ScreenSize = screenSize;
+    }
 
     /// <summary>Copies the picture through the material's shader (or unchanged when material is null).</summary>
     public void Blit(Material? material)

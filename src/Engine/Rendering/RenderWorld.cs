@@ -18,6 +18,8 @@ public sealed class RenderWorld
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<ParticleEmitter> Emitters => _emitters;
     public ImmediateGui Gui { get; } = new();
+    /// <summary>Whether full-screen image effects can run here: set by the backend once its shaders compile; never headless.</summary>
+    public bool ImageEffectsSupported { get; set; }
 
     /// <summary>The main camera: the one marked main, else the first by depth.</summary>
     public Camera? MainCamera

@@ -1,0 +1,60 @@
+#!/usr/bin/env bash
+# Gives the window tests and the draw bench a screen and a sound device on a machine that has neither:
+# a virtual X server with software GL, a null ALSA device, fonts for the HUD text.
+# Meant to be sourced (`source .ci/window-smoke.sh`) so that DISPLAY reaches the test run;
+# it changes no shell options of the caller.
+
+hoverdead_window_packages="xvfb libgl1-mesa-dri libglx-mesa0 imagemagick fontconfig fonts-dejavu-core"
+
+hoverdead_missing_packages() {
+    local pkg missing=""
+    for pkg in $hoverdead_window_packages; do
+        dpkg-query -W -f='${Status}' "$pkg" 2>/dev/null | grep -q "install ok installed" || missing="$missing $pkg"
+    done
+    echo "$missing"
+}
+
+hoverdead_install_window_packages() {
+    local missing
+    missing="$(hoverdead_missing_packages)"
+    [ -z "$missing" ] && return 0
+    echo "window-smoke: installing$missing"
+    DEBIAN_FRONTEND=noninteractive apt-get update -qq >/dev/null &&
+        DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends $missing >/dev/null
+}
+
+hoverdead_virtual_display_alive() {
+    local pid
+    [ -S /tmp/.X11-unix/X99 ] && [ -f /tmp/.X99-lock ] || return 1
+    pid="$(tr -d ' ' </tmp/.X99-lock)"
+    [ -n "$pid" ] && kill -0 "$pid" 2>/dev/null
+}
+
+hoverdead_start_virtual_display() {
+    [ -n "${DISPLAY:-}" ] && return 0
+    if ! hoverdead_virtual_display_alive; then
+        # A server that died leaves its socket and lock behind, and a new one would refuse to start.
+        rm -f /tmp/.X11-unix/X99 /tmp/.X99-lock
+        Xvfb :99 -screen 0 1280x720x24 -nolisten tcp >/tmp/hoverdead-xvfb.log 2>&1 &
+        local tries=0
+        while ! [ -S /tmp/.X11-unix/X99 ] && [ "$tries" -lt 50 ]; do
+            sleep 0.1
+            tries=$((tries + 1))
+        done
+    fi
+    if hoverdead_virtual_display_alive; then
+        export DISPLAY=:99
+        echo "window-smoke: virtual display on :99"
+    else
+        echo "window-smoke: the virtual X server did not start (see /tmp/hoverdead-xvfb.log)"
+    fi
+}
+
+hoverdead_null_sound_device() {
+    [ -e "$HOME/.asoundrc" ] && return 0
+    printf 'pcm.!default { type null }\n' >"$HOME/.asoundrc"
+}
+
+hoverdead_install_window_packages || echo "window-smoke: could not install$(hoverdead_missing_packages)"
+hoverdead_start_virtual_display
+hoverdead_null_sound_device

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Hoverdead.Backend.Textures;
+using Hoverdead.Engine.UI;
+using Raylib_cs;
+using EngineColor = Hoverdead.Engine.Mathx.Color;
+
+namespace Hoverdead.Backend.Drawing;
+
+/// <summary>How each kind of widget looks, given its rectangle in screen pixels.</summary>
+internal sealed class WidgetPainter
+{
+    private const float StickBackAlpha = 0.6f;
+    private const float StickHandleAlpha = 0.8f;
+    private readonly TextureBank _textures;
+    private readonly TextRenderer _text;
+
+    public WidgetPainter(TextureBank textures, TextRenderer text)
+    {
+        _textures = textures;
+        _text = text;
+    }
+
+    public void Paint(UiWidget widget, Vector4 rect, float scale)
+    {
+        switch (widget)
+        {
+            case VirtualJoystick stick: PaintStick(stick, rect, scale); break;
+            case UiSlider slider: PaintSlider(slider, rect, scale); break;
+            case UiButton button: PaintButton(button, rect, scale); break;
+            case UiImage image: PaintImage(image, rect, scale); break;
+            case UiText text: _text.Draw(text.text, rect, text.FontSize * scale, Colors.ToRay(text.Color), text.Align, text.Outline); break;
+        }
+    }
+
+    private void PaintImage(UiImage image, Vector4 rect, float scale)
+    {
+        var tint = image.color * image.materialColor;
+        // An image under a button takes the button's state colour, as a colour-tint transition does.
+        var button = image.SceneObject.GetComponent<UiButton>();
+        if (button != null && button.Runs) tint *= button.CurrentTint;
+        var art = _textures.Get(image.DrawnSprite);
+        if (art == null)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Z, rect.W), Colors.ToRay(tint));
+            return;
+        }
+        RectSprites.Draw(art, rect, Colors.ToRay(tint), scale, image.PreserveAspect);
+    }
+
+    private void PaintButton(UiButton button, Vector4 rect, float scale)
+    {
+        if (button.SceneObject.GetComponent<UiImage>() == null)
+        {
+            string look = !button.interactable ? "ui_button_disabled"
+                : button.IsPressed ? "ui_button_pressed"
+                : button.IsHovered ? "ui_button_hover"
+                : "ui_button";
+            var art = _textures.Get(look);
+            if (art != null) RectSprites.Draw(art, rect, Colors.ToRay(button.CurrentTint), scale);
+        }
+        if (!string.IsNullOrEmpty(button.Label))
+        {
+            float alpha = button.interactable ? 1f : 0.7f;
+            _text.Draw(button.Label, rect, rect.W * 0.42f, Colors.ToRay(EngineColor.White, alpha), TextAlign.Center, true);
+        }
+    }
+
+    private void PaintSlider(UiSlider slider, Vector4 rect, float scale)
+    {
+        float roundness = 0.6f;
+        Raylib.DrawRectangleRounded(new Rectangle(rect.X, rect.Y, rect.Z, rect.W), roundness, 6, Colors.ToRay(slider.BackColor));
+        float fill = slider.Normalized * rect.Z;
+        if (fill >= 1f)
+        {
+            var fillRect = new Rectangle(rect.X, rect.Y, fill, rect.W);
+            Raylib.DrawRectangleRounded(fillRect, roundness, 6, Colors.ToRay(slider.FillColor));
+            var shine = new Rectangle(rect.X + rect.W * 0.25f, rect.Y + rect.W * 0.15f, MathF.Max(0, fill - rect.W * 0.5f), rect.W * 0.22f);
+            if (shine.Width > 0) Raylib.DrawRectangleRounded(shine, 1f, 4, Colors.ToRay(EngineColor.White, 0.3f));
+        }
+        if (!slider.ShowHandle) return;
+        var handle = _textures.Get("ui_slider_handle");
+        if (handle == null) return;
+        float size = rect.W * 1.8f;
+        RectSprites.Draw(handle, new Vector4(rect.X + fill - size * 0.5f, rect.Y + (rect.W - size) * 0.5f, size, size), Color.White, scale);
+    }
+
+    private void PaintStick(VirtualJoystick stick, Vector4 rect, float scale)
+    {
+        var back = _textures.Get("joystick_back");
+        if (back != null) RectSprites.Draw(back, rect, Colors.ToRay(EngineColor.White, StickBackAlpha), scale);
+        var handle = _textures.Get("joystick_handle");
+        if (handle == null) return;
+        float size = rect.Z * 0.5f;
+        var offset = stick.HandleOffset * scale;
+        float cx = rect.X + rect.Z * 0.5f + offset.X, cy = rect.Y + rect.W * 0.5f - offset.Y;
+        RectSprites.Draw(handle, new Vector4(cx - size * 0.5f, cy - size * 0.5f, size, size), Colors.ToRay(EngineColor.White, StickHandleAlpha), scale);
+    }
+}

@@ -1,0 +1,17 @@
+namespace Hoverdead.Backend.Window;
+
+/// <summary>How the game's window opens and runs.</summary>
+public sealed record HostOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public bool VSync { get; init; } = true;
+    /// <summary>Frames per second the loop waits for; 0 runs as fast as it can (the bench).</summary>
+    public int TargetFps { get; init; } = 60;
+    public string Title { get; init; } = "Hoverdead";
+    /// <summary>Called when the window loses focus (the app pauses the level).</summary>
+    public Action? OnFocusLost { get; init; }
+    /// <summary>Where BlackHole.fs and the other shaders live; null looks for content/shaders.</summary>
+    public string? ShaderFolder { get; init; }
+}

@@ -1,0 +1,57 @@
+using Hoverdead.Backend.Drawing;
+using Hoverdead.Engine.Core;
+
+namespace Hoverdead.Backend.Window;
+
+/// <summary>What a run of the window did.</summary>
+/// <param name="Frames">Frames simulated and drawn.</param>
+/// <param name="ClosedByPlayer">The close button (or the game's quit) ended the run, not the frame limit.</param>
+/// <param name="ScreenshotPath">The PNG written at the end, or null when none was asked for or it failed.</param>
+public readonly record struct HostRunResult(int Frames, bool ClosedByPlayer, string? ScreenshotPath);
+
+/// <summary>
+/// Runs a game in a Raylib window: each frame the input is read, the engine runs its whole frame, and
+/// the backend draws it. Nothing native happens until <see cref="Run"/>.
+/// </summary>
+public sealed class RaylibHost
+{
+    private readonly GameEngine _engine;
+    private readonly HostOptions _options;
+
+    public RaylibHost(GameEngine engine, HostOptions? options = null)
+    {
+        _engine = engine;
+        _options = options ?? new HostOptions();
+    }
+
+    /// <summary>True when a window can open here; otherwise a one-line reason to print.</summary>
+    public static bool CanOpenWindow(out string reason) => DisplayProbe.CanOpenWindow(out reason);
+
+    /// <summary>
+    /// Opens the window and plays until it is closed, the game quits, or <paramref name="maxFrames"/> frames
+    /// have run; then writes the last frame to <paramref name="screenshotPath"/> when one is given.
+    /// </summary>
+    /// <exception cref="WindowUnavailableException">No display, or no window could be opened.</exception>
+    public HostRunResult Run(int? maxFrames = null, string? screenshotPath = null)
+    {
+        using var window = RaylibWindow.Open(_options);
+        using var renderer = new FrameRenderer(_engine, _options.ShaderFolder);
+        int frames = 0;
+        string? written = null;
+        bool closed = false;
+        while (true)
+        {
+            if (window.CloseRequested || _engine.Scenes.QuitRequested) { closed = true; break; }
+            window.BeginFrame(_engine.Input);
+            _engine.Frame(Raylib_cs.Raylib.GetFrameTime());
+            DrawTarget.BeginWindow();
+            renderer.Draw();
+            frames++;
+            bool last = maxFrames.HasValue && frames >= maxFrames.Value;
+            if (last && screenshotPath != null) written = ScreenshotWriter.Write(screenshotPath, _engine.Log);
+            DrawTarget.EndWindow();
+            if (last) break;
+        }
+        return new HostRunResult(frames, closed, written);
+    }
+}

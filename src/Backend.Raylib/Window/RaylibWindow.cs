@@ -1,0 +1,59 @@
+using System.Numerics;
+using Hoverdead.Backend.Drawing;
+using Hoverdead.Backend.Input;
+using Hoverdead.Engine.Input;
+using Raylib_cs;
+
+namespace Hoverdead.Backend.Window;
+
+/// <summary>
+/// The one Raylib window: opened with the options, closed on dispose. Per frame it handles the window's
+/// own keys and focus, feeds the input, and brackets drawing in framebuffer pixels.
+/// </summary>
+internal sealed class RaylibWindow : IDisposable
+{
+    private readonly RaylibInputReader _input = new();
+    private readonly FocusWatcher _focus;
+    private bool _open;
+
+    private RaylibWindow(HostOptions options) => _focus = new FocusWatcher(options.OnFocusLost);
+
+    public static RaylibWindow Open(HostOptions options)
+    {
+        if (!DisplayProbe.CanOpenWindow(out var reason)) throw new WindowUnavailableException(reason);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(200, options.Height), options.Title);
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("The window did not open (no OpenGL 3.3 driver?).");
+        var window = new RaylibWindow(options) { _open = true };
+        Raylib.SetWindowMinSize(320, 200);
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses the game; only the close button quits
+        Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        return window;
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>The framebuffer's size in pixels: what the game calls the screen.</summary>
+    public static Vector2 RenderSize => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    /// <summary>Reads the window's keys, focus and the player's input, before the engine's frame.</summary>
+    public void BeginFrame(InputState input)
+    {
+        bool altEnter = FullscreenToggle.Update();
+        _focus.Update();
+        var render = RenderSize;
+        var screen = new Vector2(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        _input.Read(input, render, render / screen, altEnter);
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        Raylib.CloseWindow();
+    }
+}

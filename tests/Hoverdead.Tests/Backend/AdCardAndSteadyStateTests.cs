@@ -1,0 +1,55 @@
+using System.Numerics;
+using Hoverdead.Backend.Drawing;
+using Hoverdead.Backend.Window;
+using Hoverdead.Engine.Ads;
+using Hoverdead.Engine.Core;
+
+namespace Hoverdead.Tests.Backend;
+
+[Collection("Window")]
+public class AdCardAndSteadyStateTests
+{
+    private static readonly HostOptions Options = new() { Width = 1280, Height = 720, VSync = false, TargetFps = 0 };
+
+    [WindowFact]
+    public void A_showing_advertisement_covers_the_game_and_puts_its_skip_button_where_clicks_skip()
+    {
+        var ads = new LocalAdService(AdMode.Ready);
+        var engine = FixtureScene.Build(new EngineServices { Ads = ads });
+        ads.Initialize("test", testMode: true);
+        ads.Show("rewardedVideo");
+        string path = Path.Combine(Path.GetTempPath(), $"hoverdead-ad-{Environment.ProcessId}.png");
+        new RaylibHost(engine, Options).Run(4, path);
+        var picture = PngPicture.Load(path);
+
+        Assert.NotNull(ads.Card);
+        var skip = AdCard.SkipButtonRect(new Vector2(1280, 720));
+        var button = picture.Mean((int)skip.X + 10, (int)skip.Y + 8, 30, 10);
+        Assert.True(button.X > 0.85f && button.Y > 0.45f && button.Z < 0.45f, $"an orange skip button expected, got {button}");
+        var sky = new Vector3(FixtureScene.Sky.R, FixtureScene.Sky.G, FixtureScene.Sky.B);
+        Assert.True(Vector3.Distance(sky, picture.Mean(700, 200, 40, 40)) > 0.2f, "the game's sky should be hidden");
+        Assert.True(Vector3.Distance(new Vector3(0.1f, 0.8f, 0.2f), picture.Mean(1100, 50, 40, 40)) > 0.3f, "the HUD should be hidden");
+    }
+
+    [WindowFact]
+    public void Drawing_a_steady_frame_allocates_nothing()
+    {
+        var engine = ShowcaseScene.Build(withBlackHole: true);
+        using var window = RaylibWindow.Open(Options);
+        using var renderer = new FrameRenderer(engine, null);
+        Assert.True(renderer.ImageEffectsSupported, "the black-hole shader should compile here");
+        for (int i = 0; i < 20; i++) DrawOne(window, engine, renderer);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) DrawOne(window, engine, renderer);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"60 frames of input and drawing allocated {allocated} bytes");
+    }
+
+    private static void DrawOne(RaylibWindow window, GameEngine engine, FrameRenderer renderer)
+    {
+        window.BeginFrame(engine.Input);
+        DrawTarget.BeginWindow();
+        renderer.Draw();
+        DrawTarget.EndWindow();
+    }
+}

@@ -1,0 +1,23 @@
+using Hoverdead.Backend.Window;
+
+namespace Hoverdead.Tests.Backend;
+
+/// <summary>Real windows, one at a time: two windows opened in parallel bring the test host down.</summary>
+[CollectionDefinition("Window", DisableParallelization = true)]
+public sealed class WindowCollection { }
+
+/// <summary>
+/// A test that needs a real window. Without a display it is skipped with the reason, except on CI
+/// (CI=true), where a missing display is a broken set-up and the test runs to fail loudly.
+/// </summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        bool onCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+        if (!onCi && !RaylibHost.CanOpenWindow(out var reason))
+        {
+            Skip = reason + " Source .ci/window-smoke.sh to get a virtual one.";
+        }
+    }
+}
