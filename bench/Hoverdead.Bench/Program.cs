@@ -11,6 +11,7 @@ public static class Program
     private static readonly Dictionary<string, Action<Action<string, double, string>>> Suites = new()
     {
         ["engine"] = Engine.EngineBench.Run,
+        ["draw"] = Draw.DrawBench.Run,
         ["navigation"] = Navigation.NavigationBench.Run,
     };
 

@@ -12,6 +12,8 @@ public sealed record HostOptions
     public string Title { get; init; } = "Hoverdead";
     /// <summary>Called when the window loses focus (the app pauses the level).</summary>
     public Action? OnFocusLost { get; init; }
+    /// <summary>Called before each frame's simulation, after input is read (the bot plays through it).</summary>
+    public Action? BeforeFrame { get; init; }
     /// <summary>Where BlackHole.fs and the other shaders live; null looks for content/shaders.</summary>
     public string? ShaderFolder { get; init; }
 }

@@ -43,6 +43,7 @@ public sealed class RaylibHost
         {
             if (window.CloseRequested || _engine.Scenes.QuitRequested) { closed = true; break; }
             window.BeginFrame(_engine.Input);
+            _options.BeforeFrame?.Invoke();
             _engine.Frame(Raylib_cs.Raylib.GetFrameTime());
             DrawTarget.BeginWindow();
             renderer.Draw();
