@@ -5,7 +5,7 @@ using Hoverdead.Engine.Rendering;
 using Hoverdead.Game;
 using Hoverdead.Tests.Player;
 
-namespace Hoverdead.Tests.Camera;
+namespace Hoverdead.Tests.Cameras;
 
 [Collection("Game statics")]
 public class FollowCameraTests

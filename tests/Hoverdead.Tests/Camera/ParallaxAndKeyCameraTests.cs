@@ -6,7 +6,7 @@ using Hoverdead.Engine.Input;
 using Hoverdead.Game;
 using Hoverdead.Tests.Player;
 
-namespace Hoverdead.Tests.Camera;
+namespace Hoverdead.Tests.Cameras;
 
 [Collection("Game statics")]
 public class ParallaxAndKeyCameraTests

@@ -65,7 +65,8 @@ public class SkateboardTests
         Assert.Equal(99, movement.Fuel);
         rig.Host.Seconds(1);
         Assert.InRange(movement.Fuel, 88, 91);
-        Assert.Equal(movement.Fuel / 100, rig.FuelBar.value, 3);
+        // The bar is set in the frame tick, before the drain sequence of that frame burns its unit.
+        Assert.InRange(rig.FuelBar.value, movement.Fuel / 100 - 0.0001f, (movement.Fuel + 1) / 100 + 0.0001f);
     }
 
     [Fact]
