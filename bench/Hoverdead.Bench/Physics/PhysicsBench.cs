@@ -89,6 +89,7 @@ public static class PhysicsBench
             foreach (var agent in scene.Agents) ((IPhysicsTick)agent).PhysicsTick();
             engine.Time.InPhysicsPhase = false;
             long t2 = Stopwatch.GetTimestamp();
+            scene.Tilt();
             long r2 = GC.GetAllocatedBytesForCurrentThread();
             long library = engine.Physics.LibraryAllocatedBytes;
             engine.Physics.Step(Step);
@@ -202,6 +203,12 @@ public static class PhysicsBench
 
         public static float BulletStart(int i) => -HalfWidth + i * (2f * HalfWidth / Bullets);
         public static float BulletDirection(int i) => i % 2 == 0 ? 1f : -1f;
+
+        /// <summary>Each zombie leans with its motion every tick, as the game's zombies do through their transforms.</summary>
+        public void Tilt()
+        {
+            for (int i = 0; i < Agents.Count; i++) Zombies[i].Transform.Rotation = -5f * Agents[i].velocity.X / 3f;
+        }
 
         /// <summary>Between steps: the player paces, bullets wrap around, the blast switches.</summary>
         public void Script(int step)
