@@ -163,8 +163,6 @@ public sealed class Rigidbody2D : Component
     /// <summary>True while the body takes part in the simulation (its object active, the component enabled).</summary>
     public bool isSimulated => Body != null;
 
-    public bool IsAwake() => Body is { Awake: true };
-
     public void WakeUp()
     {
         if (Body != null) Body.Awake = true;
