@@ -13,6 +13,7 @@ public static class Program
         ["engine"] = Engine.EngineBench.Run,
         ["draw"] = Draw.DrawBench.Run,
         ["navigation"] = Navigation.NavigationBench.Run,
+        ["physics"] = Physics.PhysicsBench.Run,
     };
 
     public static int Main(string[] args)
