@@ -1,0 +1,20 @@
+using Hoverdead.App.Cli;
+using Hoverdead.App.Startup;
+
+namespace Hoverdead.App.Runners;
+
+/// <summary>Runs the simulation without a window at a steady 60 frames per simulated second.</summary>
+public static class HeadlessRunner
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    public static int Run(GameSession session, AppOptions options, int scene)
+    {
+        var engine = session.Engine;
+        engine.Scenes.LoadImmediately(scene);
+        for (int i = 0; i < options.Frames!.Value && !engine.Scenes.QuitRequested; i++) engine.Frame(FrameSeconds);
+        session.Store.Flush();
+        Console.WriteLine($"ran {engine.Time.FrameCount} frames ({engine.Time.RealTimeSinceStartup:0.##} s simulated) in {Hoverdead.Engine.Scenes.BuildIndex.Describe(scene)}");
+        return 0;
+    }
+}

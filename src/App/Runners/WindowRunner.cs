@@ -1,0 +1,68 @@
+using Hoverdead.App.Audio;
+using Hoverdead.App.Cli;
+using Hoverdead.App.Startup;
+using Hoverdead.Backend.Audio;
+using Hoverdead.Backend.Window;
+using Hoverdead.Engine.Audio;
+using Hoverdead.Engine.Core;
+using Hoverdead.Engine.Diagnostics;
+using Hoverdead.Engine.Scenes;
+using Hoverdead.Game;
+
+namespace Hoverdead.App.Runners;
+
+/// <summary>Plays in the native window; with --frames it stops after that many, with --screenshot it writes the last one.</summary>
+public static class WindowRunner
+{
+    public static IAudioOutputFactory AudioFactory() => new RaylibAudioFactory();
+
+    public static bool CanOpen(out string reason) => RaylibHost.CanOpenWindow(out reason);
+
+    public static int Run(GameSession session, AppOptions options, int scene)
+    {
+        var engine = session.Engine;
+        engine.Scenes.LoadImmediately(scene);
+        var host = new RaylibHost(engine, new HostOptions
+        {
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            Fullscreen = options.Fullscreen,
+            OnFocusLost = options.PauseOnFocusLoss ? () => PauseLevel(engine) : null,
+        });
+        HostRunResult result;
+        try
+        {
+            result = host.Run(options.Frames, options.Screenshot);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"hoverdead: {e.Message}");
+            return 1;
+        }
+        (engine.Audio.Output as IDisposable)?.Dispose();
+        session.Store.Flush();
+        if (options.Screenshot != null)
+        {
+            if (result.ScreenshotPath == null)
+            {
+                Console.Error.WriteLine($"hoverdead: the screenshot could not be written to {options.Screenshot}");
+                return 1;
+            }
+            Console.WriteLine($"screenshot: {result.ScreenshotPath} after {result.Frames} frames");
+        }
+        return 0;
+    }
+
+    /// <summary>Leaving the window pauses a level, as its pause button would.</summary>
+    private static void PauseLevel(GameEngine engine)
+    {
+        if (engine.Scenes.ActiveBuildIndex == BuildIndex.MainMenu || engine.Time.TimeScale == 0) return;
+        engine.Objects.Find("GameManager")?.GetComponent<GameManager>()?.OnPause();
+    }
+
+    private sealed class RaylibAudioFactory : IAudioOutputFactory
+    {
+        // Without a device the output plays silently and still times every clip.
+        public IAudioOutput Create(ILog log) => new RaylibAudioOutput(log);
+    }
+}

@@ -1,0 +1,78 @@
+using Hoverdead.App;
+
+namespace Hoverdead.Tests.App;
+
+/// <summary>The executable's command line, run in-process on the shipped content.</summary>
+[Collection("Game statics")]
+public class ProgramTests : IDisposable
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "hoverdead-app-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, recursive: true);
+    }
+
+    private static (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var stdout = Console.Out;
+        var stderr = Console.Error;
+        var o = new StringWriter();
+        var e = new StringWriter();
+        Console.SetOut(o);
+        Console.SetError(e);
+        try
+        {
+            return (Program.Main(args), o.ToString(), e.ToString());
+        }
+        finally
+        {
+            Console.SetOut(stdout);
+            Console.SetError(stderr);
+        }
+    }
+
+    [Fact]
+    public void The_shipped_content_checks_clean()
+    {
+        var (code, output, errors) = Run("--check-content");
+        Assert.Equal("", errors);
+        Assert.Equal(0, code);
+        Assert.Contains("content ok", output);
+    }
+
+    [Theory]
+    [InlineData("--frobnicate")]
+    [InlineData("--scene")]
+    [InlineData("--headless")]
+    public void A_bad_command_line_prints_the_usage_and_exits_2(string arg)
+    {
+        var (code, _, errors) = Run(arg);
+        Assert.Equal(2, code);
+        Assert.Contains("Usage: hoverdead", errors);
+        Assert.Single(errors.Split('\n'), l => l.StartsWith("hoverdead: "));
+    }
+
+    [Fact]
+    public void A_scene_that_is_not_built_says_so_in_one_line()
+    {
+        var (code, _, errors) = Run("--scene", "0", "--headless", "--frames", "1", "--data-dir", _dataDir);
+        Assert.Equal(1, code);
+        Assert.Equal("hoverdead: the main menu (scene 0) is not built yet.", errors.Trim());
+    }
+
+    [Fact]
+    public void Headless_frames_run_then_exit_0_and_the_save_shows_what_was_stored()
+    {
+        var (code, output, _) = Run("--scene", "5", "--headless", "--frames", "30", "--seed", "4", "--data-dir", _dataDir);
+        Assert.Equal(0, code);
+        Assert.Contains("ran 30 frames", output);
+
+        var store = Hoverdead.Engine.Storage.FileStore.Open(_dataDir, _ => { });
+        store.SetInt("Moneyy", 250);
+        store.Dispose();
+        var (showCode, shown, _) = Run("--show-save", "--data-dir", _dataDir);
+        Assert.Equal(0, showCode);
+        Assert.Equal("Moneyy 250", shown.Trim());
+    }
+}
