@@ -25,7 +25,11 @@ public class SoldierSceneTests
     private static Joystick AimStick(HeadlessHost host) => host.Get<Joystick>("AimJoystick");
     private static Joystick MoveStick(HeadlessHost host) => host.Get<Joystick>("MoveJoystick");
     private static GameManager Level(HeadlessHost host) => host.Get<GameManager>("GameManager");
-    private static Vector3 SoldierAt(HeadlessHost host) => host.Find("Player").Transform.Position;
+    /// <summary>The test level lies around this point, away from the world origin.</summary>
+    private static readonly Vector3 LevelOrigin = new(200, 60, 0);
+
+    /// <summary>The soldier's position relative to the level's origin.</summary>
+    private static Vector3 SoldierAt(HeadlessHost host) => host.Find("Player").Transform.Position - LevelOrigin;
 
     [Fact]
     public void The_soldier_falls_and_lands_on_the_ground()
@@ -52,7 +56,7 @@ public class SoldierSceneTests
         MoveStick(host).DragTo(new Vector2(1, 0));
         host.Seconds(1);
         Assert.InRange(SoldierAt(host).X, 7, 11);
-        Assert.InRange(host.Find("MainCamera").Transform.Position.X, SoldierAt(host).X - 2, SoldierAt(host).X + 2);
+        Assert.InRange(host.Find("MainCamera").Transform.Position.X - LevelOrigin.X, SoldierAt(host).X - 2, SoldierAt(host).X + 2);
 
         MoveStick(host).ReleaseStick();
         host.Seconds(1.5f);
@@ -72,7 +76,7 @@ public class SoldierSceneTests
         Assert.True(movement.Shoot);
         Assert.InRange(host.CountNamed("Bullet(Clone)"), 7, 11);
         Assert.True(Shooter.MyBullet < 30);
-        Assert.True(host.Find("MainCamera").Transform.Position.X > SoldierAt(host).X + 5.5f);
+        Assert.True(host.Find("MainCamera").Transform.Position.X - LevelOrigin.X > SoldierAt(host).X + 5.5f);
 
         Assert.True(host.CountNamed("Shell(Clone)") > 0);
         AimStick(host).ReleaseStick();

@@ -1,6 +1,10 @@
 namespace Hoverdead.Assets.Art;
 
-/// <summary>The dusk sky, the parallax strips and the tiles the level is built from. Strips and tiles wrap horizontally.</summary>
+/// <summary>
+/// The dusk sky, the parallax strips and the tiles the level is built from. Strips and tiles wrap
+/// horizontally. Tiles pivot at their centre, so a tiled ground sits exactly on its centred collider;
+/// strips stand on their bottom edge.
+/// </summary>
 internal static class BackgroundSprites
 {
     private const float ParallaxPpu = 16f;
@@ -11,11 +15,11 @@ internal static class BackgroundSprites
 
     public static readonly SpriteRecipe[] Recipes =
     [
-        new("bg_sky", 64, 512, ParallaxPpu, 0.5f, 0f, Sky),
-        new("bg_city_far", 512, 128, ParallaxPpu, 0f, 0f, City),
-        new("bg_hills_near", 512, 96, ParallaxPpu, 0f, 0f, Hills),
-        new("ground_tile", 64, 64, TilePpu, 0f, 0f, Ground),
-        new("platform_tile", 64, 24, TilePpu, 0f, 0f, Platform),
+        new("bg_sky", 64, 512, ParallaxPpu, 0.5f, 0.5f, Sky),
+        new("bg_city_far", 512, 128, ParallaxPpu, 0.5f, 0f, City),
+        new("bg_hills_near", 512, 96, ParallaxPpu, 0.5f, 0f, Hills),
+        new("ground_tile", 64, 64, TilePpu, 0.5f, 0.5f, Ground),
+        new("platform_tile", 64, 24, TilePpu, 0.5f, 0.5f, Platform),
     ];
 
     private static void Sky(Canvas c)
