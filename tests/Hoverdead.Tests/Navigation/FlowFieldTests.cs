@@ -126,8 +126,16 @@ public class FlowFieldTests
         var field = new FlowField(grid);
         field.Compute(new(20, 13));
         field.TryGetDirection(new(2, 3), out _);
+        // One full pass first, so that first-use work (queue growth, tier-up) is not counted.
+        Sweep(grid, field);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
+        Sweep(grid, field);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static void Sweep(NavGrid grid, FlowField field)
+    {
         for (int round = 0; round < 5; round++)
         {
             field.Compute(new(2 + round, 3));
@@ -135,6 +143,5 @@ public class FlowFieldTests
             for (int x = 0; x < grid.Width; x++)
                 field.TryGetDirection(grid.CellCentre(x, y), out _);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
