@@ -1,0 +1,51 @@
+using System.Numerics;
+using Hoverdead.Engine.Content;
+using Hoverdead.Engine.Rendering;
+using Hoverdead.Game;
+
+namespace Hoverdead.Tests.Combat;
+
+[Collection("Game statics")]
+public class CombatTemplateTests
+{
+    private static readonly string[] LootNames = { "LootAmmo(Clone)", "LootMoney(Clone)", "LootHealth(Clone)", "LootFuel(Clone)" };
+
+    [Fact]
+    public void A_shipped_building_falls_into_loot_dust_and_a_sound_that_clear_themselves_away()
+    {
+        var host = GameHost.Create().Load(5);
+        var library = ((ContentScenes)host.Engine.Scenes.Source).Library;
+        var building = host.Engine.Objects.Instantiate(library.GetTemplate("Building"), new Vector3(0, 1, 0), 0);
+        host.Step();
+        int before = GameManager.totalZombieBuilding;
+
+        building.GetComponent<ZombieBuilding>().TakeBuildingDamage(2000);
+        host.Step(2);
+
+        Assert.True(building.IsRemoved);
+        Assert.Equal(before - 1, GameManager.totalZombieBuilding);
+        var roots = host.Engine.Objects.Roots.Where(o => !o.IsRemoved).ToList();
+        Assert.Single(roots, o => LootNames.Contains(o.Name));
+        var dust = Assert.Single(roots, o => o.Name == "BuildingDestroyed(Clone)");
+        Assert.True(dust.GetComponentInChildren<ParticleEmitter>().ParticleCount > 0);
+        Assert.Single(roots, o => o.Name == "BuildingSound(Clone)");
+
+        host.StepSeconds(3.1f);
+        Assert.DoesNotContain(host.Engine.Objects.Roots, o => !o.IsRemoved && o.Name is "BuildingDestroyed(Clone)" or "BuildingSound(Clone)");
+        Assert.Single(host.Engine.Objects.Roots, o => !o.IsRemoved && LootNames.Contains(o.Name));
+    }
+
+    [Theory]
+    [InlineData("Blood", 1f)]
+    [InlineData("Impact", 0.6f)]
+    public void Hit_effects_burst_at_once_and_remove_themselves(string template, float lifetime)
+    {
+        var host = GameHost.Create().Load(5);
+        var library = ((ContentScenes)host.Engine.Scenes.Source).Library;
+        var effect = host.Engine.Objects.Instantiate(library.GetTemplate(template), new Vector3(3, 2, 0), 0);
+        host.Step();
+        Assert.True(effect.GetComponentInChildren<ParticleEmitter>().ParticleCount > 0);
+        host.StepSeconds(lifetime + 0.05f);
+        Assert.True(effect.IsRemoved);
+    }
+}
