@@ -1,0 +1,128 @@
+using Hoverdead.Engine.Audio;
+using Hoverdead.Engine.Core;
+using Hoverdead.Engine.Sequences;
+using Hoverdead.Engine.UI;
+
+namespace Hoverdead.Game;
+
+/// <summary>
+/// A gun in the soldier's hand: fires while the aim stick is held at its rim, counts its magazine and its
+/// bag of spare bullets, reloads on request or when the magazine runs dry, and publishes what the HUD, the
+/// camera and the bullets read. Firing and reloading wait real seconds, so a pause does not change their pace.
+/// </summary>
+public partial class Shooter : IBeginHook, IPhysicsTick
+{
+    private bool IsOn;
+    private bool rsplayed;
+    private bool localReloadingInitiated;
+    private bool AllowedToShoot;
+    private UiSlider ScopeSlider;
+    public ObjectTemplate ShellObj;
+    public ObjectTemplate Bullets;
+    public SceneObject Muzzle;
+    public float maxBulInBag = 400;
+    public float reloadTim = 2;
+    public float gap = 0.05f;
+    public float MaximumBullet = 40;
+    public float MaxRecoil = 1.3f;
+    public float shelldist = 1;
+    public float MaxZoomAmount = 4;
+    public int Damage = 10;
+    private SceneObject Hand;
+    private float CurrentBullet;
+    private float BulletsInBag = 400;
+    public AudioSource shootSound;
+    public AudioSource reloadSound;
+
+    // At most one of each per gun: a second fire sequence would multiply the fire rate, and a reload
+    // timer left over from an earlier reload would cut a later one short.
+    private SequenceHandle firing = SequenceHandle.None;
+    private SequenceHandle reloading = SequenceHandle.None;
+
+    public void OnBegin()
+    {
+        CurrentBullet = MaximumBullet;
+        BulletsInBag = maxBulInBag;
+        DamageBullet = Damage;
+        ScopeSlider = Find("ScopeSlider")?.GetComponent<UiSlider>();
+        Muzzle?.SetActive(false);
+        Hand = Find("arm2");
+        shootSound = GetComponent<AudioSource>();
+        rsplayed = false;
+        roneinit = false;
+        rtwoinit = false;
+        AllowedToShoot = false;
+    }
+
+    public void PhysicsTick()
+    {
+        DamageBullet = Damage;
+        BulletsInBag01 = BulletsInBag;
+        MyBullet = CurrentBullet;
+
+        if (movement.Shoot && !IsOn && Joystick.tapped && CurrentBullet > 0)
+        {
+            IsOn = true;
+            // A sequence still waiting out its gap takes the new press up itself, at its own cadence.
+            if (!Engine.Sequences.IsRunning(firing)) firing = StartSequence(Shooting());
+        }
+        if (!movement.Shoot)
+        {
+            IsOn = false;
+            Recoil = 0;
+            Muzzle?.SetActive(false);
+        }
+
+        if (CurrentBullet <= 0 && BulletsInBag > 0 && !reloadingInitiated)
+        {
+            reloadingInitiated = true;
+            localReloadingInitiated = true;
+        }
+        if (reloadingInitiated)
+        {
+            localReloadingInitiated = true;
+            reloadingInitiated = false;
+            if (GameManager.GsActive != 0) rtwoinit = true;
+            else roneinit = true;
+        }
+
+        if (ScopeSlider != null)
+        {
+            ScopeSlider.maxValue = MaxZoomAmount;
+            ZoomedValue = ScopeSlider.value;
+        }
+
+        if (localReloadingInitiated)
+        {
+            if (!Engine.Sequences.IsRunning(reloading)) reloading = StartSequence(reload());
+            if (!rsplayed && reloadSound != null)
+            {
+                reloadSound.Play();
+                rsplayed = true;
+            }
+        }
+        if (CurrentBullet >= MaximumBullet || BulletsInBag <= 0)
+        {
+            reloadingInitiated = false;
+            rsplayed = false;
+            localReloadingInitiated = false;
+            roneinit = false;
+            rtwoinit = false;
+            StopSequence(reloading);
+        }
+
+        AllowedToShoot = (roneinit && GameManager.GsActive == 1 && !rtwoinit)
+            || (!roneinit && GameManager.GsActive == 0 && rtwoinit)
+            || (!roneinit && !rtwoinit);
+    }
+
+    /// <summary>Adds spare bullets to the bag, one at a time, never past a full bag.</summary>
+    public void BulletIncrement(float PlusBullets)
+    {
+        while (PlusBullets > 0 && BulletsInBag < maxBulInBag)
+        {
+            PlusBullets -= 1;
+            BulletsInBag += 1;
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Hoverdead.Engine.Core;
+using Hoverdead.Engine.Hosting;
+using Hoverdead.Engine.Rendering;
+using Hoverdead.Game;
+using Hoverdead.Tests.Player;
+
+namespace Hoverdead.Tests.Camera;
+
+[Collection("Game statics")]
+public class FollowCameraTests
+{
+    private static (HeadlessHost Host, SceneObject Camera, Hoverdead.Engine.Rendering.Camera Lens) Create(Vector3 cameraAt, Vector3 targetAt, float size = 10)
+    {
+        SceneObject cameraObject = null;
+        Hoverdead.Engine.Rendering.Camera lens = null;
+        var host = Fixture.Load(e =>
+        {
+            var target = e.Objects.Create("Player", targetAt);
+            cameraObject = e.Objects.Create("MainCamera", cameraAt);
+            lens = cameraObject.AddComponent<Hoverdead.Engine.Rendering.Camera>();
+            lens.orthographicSize = size;
+            cameraObject.AddComponent(new FollowPlayer { Target = target, m_camera = lens });
+        });
+        return (host, cameraObject, lens);
+    }
+
+    [Theory]
+    [InlineData(1, 10)]
+    [InlineData(2, 15)]
+    [InlineData(4, 25)]
+    public void The_view_size_follows_the_zoom(float zoom, float size)
+    {
+        var (host, _, lens) = Create(Vector3.Zero, Vector3.Zero);
+        Shooter.ZoomedValue = zoom;
+        host.Ticks(1);
+        Assert.Equal(size, lens.orthographicSize, 4);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 10, 0, 0)]
+    [InlineData(1, 0, 10, 5.5f, 0)]
+    [InlineData(-0.5f, 1, 20, -5.5f, 11)]
+    public void The_camera_leads_where_the_player_aims_by_the_last_view_size(float xvaa, float yvaa, float size, float dx, float dy)
+    {
+        var at = new Vector3(3, 4, 0);
+        var (host, camera, _) = Create(at, at, size);
+        movement.xvaa = xvaa;
+        movement.yvaa = yvaa;
+        host.Ticks(1);
+        var p = camera.Transform.Position;
+        Assert.Equal(3 + dx, p.X, 4);
+        Assert.Equal(4 + dy, p.Y, 4);
+        Assert.Equal(-10, p.Z, 4);
+    }
+
+    [Fact]
+    public void The_chase_turns_the_position_about_the_origin_rather_than_blending_it()
+    {
+        var (host, camera, _) = Create(new Vector3(10, 0, 0), new Vector3(0, 10, 0));
+        host.Ticks(1);
+        float angle = 0.65f * MathF.PI / 2;
+        var p = camera.Transform.Position;
+        Assert.Equal(10 * MathF.Cos(angle), p.X, 3);
+        Assert.Equal(10 * MathF.Sin(angle), p.Y, 3);
+    }
+
+    [Fact]
+    public void Without_a_physics_tick_the_camera_stands_at_the_origin_plus_its_lead()
+    {
+        var (host, camera, _) = Create(new Vector3(7, 7, 0), new Vector3(7, 7, 0));
+        movement.xvaa = 1;
+        host.Engine.Time.TimeScale = 0;
+        host.Ticks(1);
+        Assert.Equal(new Vector3(5.5f, 0, -10), camera.Transform.Position);
+    }
+}
