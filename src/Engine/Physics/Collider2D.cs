@@ -1,47 +1,108 @@
 using System.Numerics;
 using Hoverdead.Engine.Core;
+using nkast.Aether.Physics2D.Dynamics;
 
 namespace Hoverdead.Engine.Physics;
 
-/// <summary>A collider; its body is the nearest rigid body at or above its object (none: static).</summary>
-public abstract partial class Collider2D : Component
+/// <summary>
+/// A collider; its body is the nearest simulated rigid body at or above its object, and without one it is
+/// static geometry. Shape, offset, trigger flag and density changes rebuild its fixtures before the next
+/// physics step; friction and bounciness apply at once.
+/// </summary>
+public abstract class Collider2D : Component
 {
-    public bool isTrigger;
-    public Vector2 offset;
-    public float friction = 0.4f;
-    public float bounciness;
-    public float density = 1f;
+    private bool _isTrigger;
+    private Vector2 _offset;
+    private float _friction = 0.4f;
+    private float _bounciness;
+    private float _density = 1f;
 
-    public Rigidbody2D? attachedRigidbody => SceneObject.GetComponentInParent<Rigidbody2D>();
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set { if (_isTrigger != value) { _isTrigger = value; ShapeChanged(); } }
+    }
+
+    /// <summary>Shifts the shape within the collider's object, in its own (scaled) coordinates.</summary>
+    public Vector2 offset
+    {
+        get => _offset;
+        set { if (_offset != value) { _offset = value; ShapeChanged(); } }
+    }
+
+    public float friction
+    {
+        get => _friction;
+        set { _friction = value; foreach (var f in Fixtures) f.Friction = value; }
+    }
+
+    public float bounciness
+    {
+        get => _bounciness;
+        set { _bounciness = value; foreach (var f in Fixtures) f.Restitution = value; }
+    }
+
+    /// <summary>Shares out the body's mass between its colliders; the body's own mass sets the total.</summary>
+    public float density
+    {
+        get => _density;
+        set { if (_density != value) { _density = value; ShapeChanged(); } }
+    }
+
+    /// <summary>The body this collider moves with: the nearest simulated rigid body at or above its object.</summary>
+    public Rigidbody2D? attachedRigidbody => Holder != null ? Attached : FindBody();
     public string tag => SceneObject.Tag;
     public SceneObject gameObject => SceneObject;
-}
 
-public sealed partial class CircleCollider2D : Collider2D
-{
-    public float radius = 0.5f;
-}
+    // Simulation state, owned by the physics world. Not readonly: a copied component must start clean.
+    internal int Id;
+    internal bool InSimulation;
+    internal bool QueuedForBuild;
+    internal PhysicsNode? Node;
+    internal Rigidbody2D? Attached;
+    internal Body? Holder;
+    /// <summary>The built fixtures; kept while the collider is switched off, to come back without rebuilding.</summary>
+    internal List<Fixture> Fixtures = new(1);
+    internal ShapePlacement Placement;
+    internal int ShapeVersion;
+    internal int BuiltVersion;
+    internal int Layer;
+    internal bool BuiltAsTrigger;
+    /// <summary>Half the smallest extent of the built shapes: how far it may move in one step without a sweep.</summary>
+    internal float SweepRadius;
 
-public sealed partial class BoxCollider2D : Collider2D
-{
-    public Vector2 size = Vector2.One;
-}
+    /// <summary>Describes the collider's geometry through the placement into the sink.</summary>
+    internal abstract void EmitShapes(IShapeSink sink, in ShapePlacement placement);
 
-public sealed partial class PolygonCollider2D : Collider2D
-{
-    public Vector2[] points = Array.Empty<Vector2>();
-}
+    internal Rigidbody2D? FindBody()
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var rb = t.Owner.GetComponent<Rigidbody2D>();
+            if (rb is { Body: not null }) return rb;
+        }
+        return null;
+    }
 
-public enum CapsuleDirection { Vertical, Horizontal }
+    protected void ShapeChanged()
+    {
+        ShapeVersion++;
+        if (InSimulation) Engine.Physics.QueueBuild(this);
+    }
 
-public sealed partial class CapsuleCollider2D : Collider2D
-{
-    public Vector2 size = new(0.5f, 1f);
-    public CapsuleDirection direction;
-}
+    internal override void OnActivated() => Engine.Physics.ColliderEntered(this);
+    internal override void OnDeactivated() => Engine.Physics.ColliderLeft(this);
+    internal override void OnRemoved() => Engine.Physics.ColliderRemoved(this);
 
-public sealed partial class EdgeCollider2D : Collider2D
-{
-    public Vector2[] points = Array.Empty<Vector2>();
-    public float edgeRadius;
+    internal override void AfterClone(CloneMap map)
+    {
+        Id = 0;
+        InSimulation = false;
+        QueuedForBuild = false;
+        Node = null;
+        Attached = null;
+        Holder = null;
+        Fixtures = new List<Fixture>(1);
+        BuiltAsTrigger = false;
+    }
 }

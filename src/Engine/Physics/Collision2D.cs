@@ -1,21 +1,38 @@
 using System.Numerics;
+using Hoverdead.Engine.Core;
 
 namespace Hoverdead.Engine.Physics;
 
 public readonly record struct ContactPoint2D(Vector2 point, Vector2 normal);
 
-/// <summary>A solid contact as the receiver sees it: normals point from the other collider towards it.</summary>
+/// <summary>
+/// A solid contact as the receiver sees it. <see cref="collider"/> is the collider that was touched (the
+/// other object's), <see cref="otherCollider"/> the receiver's own; normals point from the touched collider
+/// towards the receiver (standing on flat ground gives exactly (0, 1)). The engine reuses these objects:
+/// read what you need during the hook.
+/// </summary>
 public sealed class Collision2D
 {
-    internal readonly ContactPoint2D[] Buffer = new ContactPoint2D[2];
+    internal ContactPoint2D[] Buffer = new ContactPoint2D[2];
     internal int Count;
 
+    /// <summary>The collider that was touched.</summary>
     public Collider2D collider { get; internal set; } = null!;
+    /// <summary>The receiver's own collider.</summary>
     public Collider2D otherCollider { get; internal set; } = null!;
     public Rigidbody2D? rigidbody => collider.attachedRigidbody;
-    public Hoverdead.Engine.Core.SceneObject gameObject => collider.SceneObject;
+    public Rigidbody2D? otherRigidbody => otherCollider.attachedRigidbody;
+    /// <summary>The object that was touched.</summary>
+    public SceneObject gameObject => collider.SceneObject;
     public int contactCount => Count;
     public ContactPoint2D GetContact(int index) => Buffer[index];
     public ReadOnlySpan<ContactPoint2D> contacts => Buffer.AsSpan(0, Count);
+    /// <summary>Velocity of the touched collider's body relative to the receiver's.</summary>
     public Vector2 relativeVelocity { get; internal set; }
+
+    internal void Add(ContactPoint2D contact)
+    {
+        if (Count == Buffer.Length) Array.Resize(ref Buffer, Count * 2);
+        Buffer[Count++] = contact;
+    }
 }

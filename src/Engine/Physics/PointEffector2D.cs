@@ -2,19 +2,16 @@ using Hoverdead.Engine.Core;
 
 namespace Hoverdead.Engine.Physics;
 
-/// <summary>While enabled, pushes every body overlapping its object's collider away from its centre (negative attracts).</summary>
-public sealed partial class PointEffector2D : Component
+/// <summary>
+/// A radial force field: while enabled, every physics step pushes each dynamic body overlapping one of the
+/// colliders on its object (usually a trigger circle) away from that collider's centre with
+/// <see cref="forceMagnitude"/> (a continuous force; negative attracts). Disabled colliders push nothing.
+/// </summary>
+public sealed class PointEffector2D : Component
 {
     public float forceMagnitude = 10f;
-}
 
-/// <summary>A hinge between this object's body and another (or the world).</summary>
-public sealed partial class HingeJoint2D : Component
-{
-    public Rigidbody2D? connectedBody;
-    public System.Numerics.Vector2 anchor;
-    public System.Numerics.Vector2 connectedAnchor;
-    public bool useLimits;
-    public float lowerAngle;
-    public float upperAngle;
+    internal override void OnActivated() => Engine.Physics.Effectors.Add(this);
+    internal override void OnDeactivated() => Engine.Physics.Effectors.Remove(this);
+    internal override void OnRemoved() => Engine.Physics.Effectors.Remove(this);
 }

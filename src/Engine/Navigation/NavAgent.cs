@@ -1,0 +1,134 @@
+using System.Numerics;
+using Hoverdead.Engine.Core;
+using Hoverdead.Engine.Physics;
+
+namespace Hoverdead.Engine.Navigation;
+
+/// <summary>
+/// Walks its object towards a target through the open space around the level's solid geometry (the
+/// colliders on objects tagged "Environment"). Every physics step it reads the target's shared flow field,
+/// wants <see cref="speed"/> along it (easing off near the target, nothing within
+/// <see cref="stoppingDistance"/>) and turns its velocity towards that by at most
+/// <see cref="acceleration"/>. With a simulated, non-static rigid body it sets the body's velocity (give a
+/// dynamic body gravity scale 0), so contacts and triggers work as for anything else; without one it moves
+/// the transform. A template cannot point at a scene object: give it <see cref="targetTag"/> and the agent
+/// finds its target when it begins (and again, at most once per re-plan interval, while it has none).
+/// </summary>
+public sealed class NavAgent : Component, IBeginHook, IPhysicsTick
+{
+    public SceneObject? target;
+    public string targetTag = "";
+    /// <summary>Top speed, units per second.</summary>
+    public float speed = 3.5f;
+    /// <summary>Units per second squared.</summary>
+    public float acceleration = 8f;
+    public float stoppingDistance;
+    /// <summary>How often, at most, the path follows a moving target (scaled seconds).</summary>
+    public float repathInterval = 0.5f;
+    /// <summary>Clearance kept from solid geometry.</summary>
+    public float radius = 0.5f;
+
+    private Rigidbody2D? _body;
+    private Vector2 _velocity;
+    private Vector2 _desired;
+    private AgentFlow? _flow;
+    private double _nextTargetSearch;
+
+    /// <summary>The motion the agent actually makes (its body's velocity when it has one).</summary>
+    public Vector3 velocity => new(Moves(out var body) ? body.velocity : _velocity, 0f);
+
+    /// <summary>The motion it wants to make this step.</summary>
+    public Vector3 desiredVelocity => new(_desired, 0f);
+
+    public void OnBegin()
+    {
+        _body = GetComponent<Rigidbody2D>();
+        Engine.Physics.Agents.GridFor(radius, Position);
+        if (!TargetIsLive) FindTarget();
+    }
+
+    public void PhysicsTick()
+    {
+        float dt = Time.DeltaTime;
+        var agents = Engine.Physics.Agents;
+        agents.BeginStep();
+        if (!TargetIsLive && !FindTarget())
+        {
+            _desired = Vector2.Zero;
+            Steer(dt);
+            return;
+        }
+        var p = target!.Transform.Position;
+        _desired = Want(agents, Position, new Vector2(p.X, p.Y));
+        Steer(dt);
+    }
+
+    private Vector2 Position
+    {
+        get
+        {
+            if (Moves(out var body)) return body.position;
+            var p = Transform.Position;
+            return new Vector2(p.X, p.Y);
+        }
+    }
+
+    private bool TargetIsLive => target is { IsRemoved: false, ActiveInHierarchy: true };
+
+    private bool Moves(out Rigidbody2D body)
+    {
+        body = _body!;
+        return _body is { isSimulated: true, IsAlive: true } && _body.bodyType != BodyType.Static;
+    }
+
+    private bool FindTarget()
+    {
+        _flow = null;
+        if (string.IsNullOrEmpty(targetTag) || Time.ScaledTime < _nextTargetSearch) return false;
+        _nextTargetSearch = Time.ScaledTime + MathF.Max(repathInterval, 0.1f);
+        target = Engine.Objects.FindWithTag(targetTag);
+        return target != null;
+    }
+
+    private Vector2 Want(AgentWorld agents, Vector2 position, Vector2 goal)
+    {
+        float distance = Vector2.Distance(position, goal);
+        if (distance <= stoppingDistance) return Vector2.Zero;
+        if (_flow == null || _flow.Retired || _flow.Target != target)
+        {
+            var grid = agents.GridFor(radius, position);
+            _flow = grid == null ? null : agents.FlowFor(target!, grid, repathInterval);
+        }
+        // Close in, the field's cells are coarser than the target's own motion: head straight for it.
+        if (_flow != null && distance > 2f * AgentWorld.CellSize)
+        {
+            agents.Used(_flow);
+            if (_flow.Field.TryGetDirection(position, out var direction) && direction != Vector2.Zero)
+            {
+                float remaining = MathF.Max(_flow.Field.DistanceAt(position) is var d && float.IsFinite(d) ? d : 0f, distance);
+                return Steering.Desired(position, position + direction * remaining, true, speed, stoppingDistance);
+            }
+        }
+        return Steering.Desired(position, goal, true, speed, stoppingDistance);
+    }
+
+    private void Steer(float dt)
+    {
+        if (Moves(out var body))
+        {
+            body.velocity = Steering.Accelerate(body.velocity, _desired, acceleration, dt);
+            return;
+        }
+        _velocity = Steering.Accelerate(_velocity, _desired, acceleration, dt);
+        if (_velocity != Vector2.Zero) Transform.Position += new Vector3(_velocity * dt, 0f);
+    }
+
+    internal override void AfterClone(CloneMap map)
+    {
+        _body = null;
+        _flow = null;
+        _velocity = Vector2.Zero;
+        _desired = Vector2.Zero;
+        _nextTargetSearch = 0;
+    }
+}

@@ -1,0 +1,19 @@
+using System.Numerics;
+
+namespace Hoverdead.Engine.Physics;
+
+public sealed class CircleCollider2D : Collider2D
+{
+    private float _radius = 0.5f;
+
+    public float radius
+    {
+        get => _radius;
+        set { if (_radius != value) { _radius = value; ShapeChanged(); } }
+    }
+
+    internal override void EmitShapes(IShapeSink sink, in ShapePlacement placement)
+    {
+        if (_radius > 0f) sink.Circle(placement.Map(offset), placement.MapRadius(_radius));
+    }
+}

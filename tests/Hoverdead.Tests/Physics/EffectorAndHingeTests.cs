@@ -1,0 +1,87 @@
+using System.Numerics;
+using Hoverdead.Engine.Physics;
+
+namespace Hoverdead.Tests.Physics;
+
+[Collection("Game statics")]
+public class EffectorAndHingeTests
+{
+    [Theory]
+    [InlineData(50f, true, -1)]
+    [InlineData(-50f, true, 1)]
+    [InlineData(50f, false, 0)]
+    public void The_blast_pushes_overlapping_bodies_away_and_a_negative_one_pulls(float magnitude, bool enabled, int leftSign)
+    {
+        Rigidbody2D left = null, right = null, outside = null;
+        var host = PhysicsKit.Host(e =>
+        {
+            var blast = e.Static("Blast", Vector2.Zero);
+            blast.Circle(3f, trigger: true);
+            var effector = blast.AddComponent<PointEffector2D>();
+            effector.forceMagnitude = magnitude;
+            effector.enabled = enabled;
+            left = Ball(e, "Left", new Vector2(-2f, 0f));
+            right = Ball(e, "Right", new Vector2(2f, 0f));
+            outside = Ball(e, "Outside", new Vector2(8f, 0f));
+        });
+        host.Steps(5);
+        Assert.Equal(leftSign, MathF.Sign(left.velocity.X));
+        Assert.Equal(-leftSign, MathF.Sign(right.velocity.X));
+        Assert.Equal(0f, left.velocity.Y, 4);
+        Assert.Equal(Vector2.Zero, outside.velocity);
+        if (enabled)
+        {
+            // Five steps of a constant force on a unit mass.
+            Assert.Equal(MathF.Abs(magnitude) * 0.02f * 5f, MathF.Abs(left.velocity.X), 2);
+        }
+    }
+
+    private static Rigidbody2D Ball(Hoverdead.Engine.Core.GameEngine e, string name, Vector2 at)
+    {
+        var obj = e.Body(name, at, BodyType.Dynamic);
+        obj.Circle(0.25f);
+        return obj.GetComponent<Rigidbody2D>();
+    }
+
+    [Fact]
+    public void A_disabled_blast_collider_pushes_nothing()
+    {
+        Rigidbody2D ball = null;
+        CircleCollider2D blastCircle = null;
+        var host = PhysicsKit.Host(e =>
+        {
+            var blast = e.Static("Blast", Vector2.Zero);
+            blastCircle = blast.Circle(3f, trigger: true);
+            blastCircle.enabled = false;
+            blast.AddComponent<PointEffector2D>().forceMagnitude = 50f;
+            ball = Ball(e, "Ball", new Vector2(1f, 0f));
+        });
+        host.Steps(3);
+        Assert.Equal(Vector2.Zero, ball.velocity);
+        blastCircle.enabled = true;
+        host.Steps();
+        Assert.True(ball.velocity.X > 0f);
+    }
+
+    [Fact]
+    public void A_body_hinged_to_the_world_swings_at_a_fixed_distance_from_the_pin()
+    {
+        Rigidbody2D bob = null;
+        var host = PhysicsKit.Host(e =>
+        {
+            var obj = e.Body("Bob", new Vector2(2f, 0f), BodyType.Dynamic, gravityScale: 1f);
+            obj.Circle(0.2f);
+            bob = obj.GetComponent<Rigidbody2D>();
+            var hinge = obj.AddComponent<HingeJoint2D>();
+            hinge.anchor = new Vector2(-2f, 0f);
+        }, new Vector2(0f, -10f));
+        float lowest = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            host.Steps();
+            Assert.Equal(2f, bob.position.Length(), 1);
+            lowest = MathF.Min(lowest, bob.position.Y);
+        }
+        Assert.True(lowest < -1.9f);
+    }
+}
