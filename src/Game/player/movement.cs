@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hoverdead.Engine.Core;
 using Hoverdead.Engine.Physics;
 using Hoverdead.Engine.UI;
@@ -8,8 +9,12 @@ namespace Hoverdead.Game;
 /// The soldier: turns the two sticks into flight, facing, body tilt and the poses of the arms and head,
 /// publishes the player's state through its statics, and notices weapons it touches.
 /// </summary>
-public partial class movement
+public partial class movement : IBeginHook, IPhysicsTick, ITriggerEnter, ITriggerStay, ITriggerExit
 {
+    private const string WeaponTag = "Guns";
+    private const float FallingGravity = 9.8f;
+    private const float LowestY = -500;
+
     public Rigidbody2D body;
     private UiSlider HealthBar;
     public SceneObject arm;
@@ -18,4 +23,79 @@ public partial class movement
     public Joystick joystick;
     public Joystick Movejoystick;
     public float VelocityMultiplier = 10000;
+
+    public void OnBegin()
+    {
+        AllowTrigger = true;
+        Health = 100;
+        Fuel = 100;
+        HealthBar = Find("HealthBar")?.GetComponent<UiSlider>();
+        body = GetComponent<Rigidbody2D>();
+        GrenadeThrowPoint = Find("GrenadeThrowPoint");
+    }
+
+    public void PhysicsTick()
+    {
+        float hm = Movejoystick.Horizontal;
+        float vm = Movejoystick.Vertical;
+        MyPosition = Transform.Position;
+        Fly(hm, vm);
+
+        float ha = joystick.Horizontal;
+        float va = joystick.Vertical;
+        // The recoiling arm still has the facing of the previous tick.
+        arm.Transform.Rotation = va * 90 * Transform.LocalScale.X + Shooter.Recoil;
+        float f = ha < 0 ? -1 : 1;
+        Transform.LocalScale = new Vector3(f, 1, 1);
+        Transform.Rotation = IsGrounded ? 0 : -(hm * 40);
+        // A diamond-shaped dead zone: only a push almost to the rim fires.
+        Shoot = MathF.Abs(ha) + MathF.Abs(va) >= 0.99f && Joystick.tapped;
+        scale = f;
+        xvaa = ha;
+        yvaa = va;
+        CombinedSpeed = MathF.Abs(hm) + MathF.Abs(vm);
+        arm2.Transform.Rotation = va * 90 * f;
+        Head.Transform.Rotation = va * 40 * f;
+
+        if (HealthBar != null) HealthBar.value = Health / 100;
+        if (Transform.Position.Y < LowestY) Health = 0;
+    }
+
+    // Hover while the move stick is off-centre and fuel remains; otherwise coast on and fall.
+    private void Fly(float hm, float vm)
+    {
+        if ((hm != 0 || vm != 0) && Fuel > 0)
+        {
+            ZeroOnBothMJ = false;
+            body.gravityScale = 0;
+            float dt = Time.DeltaTime;
+            body.velocity = new Vector2(hm * dt * VelocityMultiplier, vm * VelocityMultiplier * dt);
+        }
+        else
+        {
+            ZeroOnBothMJ = true;
+            body.gravityScale = FallingGravity;
+        }
+    }
+
+    public void OnTriggerEnter(Collider2D other)
+    {
+        AllowTrigger = true;
+        if (other.SceneObject.CompareTag(WeaponTag)) ImTouchingWeapon = other.SceneObject.Name;
+    }
+
+    // Refreshes the touched weapon's name once after each new contact of any kind.
+    public void OnTriggerStay(Collider2D other)
+    {
+        if (!other.SceneObject.CompareTag(WeaponTag) || !AllowTrigger) return;
+        AllowTrigger = false;
+        ImTouchingWeapon = other.SceneObject.Name;
+    }
+
+    public void OnTriggerExit(Collider2D other)
+    {
+        if (!other.SceneObject.CompareTag(WeaponTag)) return;
+        AllowTrigger = false;
+        ImTouchingWeapon = null;
+    }
 }
