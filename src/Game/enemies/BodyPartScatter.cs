@@ -1,0 +1,26 @@
+using System.Numerics;
+using Hoverdead.Engine.Core;
+using Hoverdead.Engine.Mathx;
+using Hoverdead.Engine.Physics;
+
+namespace Hoverdead.Game;
+
+/// <summary>Flings a dead zombie's part up and away, spinning, so the parts of one zombie do not drop as one heap.</summary>
+public class BodyPartScatter : Component, IBeginHook
+{
+    public float MinSpeed = 3f;
+    public float MaxSpeed = 7f;
+    /// <summary>Either side of straight up, in degrees.</summary>
+    public float SpreadDegrees = 60f;
+    public float MaxSpinDegreesPerSecond = 540f;
+
+    public void OnBegin()
+    {
+        var body = GetComponent<Rigidbody2D>();
+        if (body == null) return;
+        float angle = (90 + Random.Range(-SpreadDegrees, SpreadDegrees)) * Angles.Deg2Rad;
+        float speed = Random.Range(MinSpeed, MaxSpeed);
+        body.velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed;
+        body.angularVelocity = Random.Range(-MaxSpinDegreesPerSecond, MaxSpinDegreesPerSecond);
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Hoverdead.Engine.Audio;
+using Hoverdead.Engine.Core;
+using Hoverdead.Engine.Mathx;
+using Hoverdead.Engine.Navigation;
+using Hoverdead.Engine.Rendering;
+using Hoverdead.Engine.Sequences;
+
+namespace Hoverdead.Game;
+
+/// <summary>
+/// A zombie: its agent does the walking; this tilts it with the motion, shows its health, turns it to
+/// the player, bites while the player is within reach, and pays for its death once.
+/// </summary>
+public partial class Zombie : IBeginHook, IPhysicsTick
+{
+    private const float Reach = 4f;
+    private const float Bite = 4f;
+    private const float BiteIntervalSeconds = 2f;
+
+    public float Speed = 10;
+    public float i;
+    public NavAgent pathAgent;
+    public SceneObject HealthBar;
+    public float MaxHealth = 100;
+    public ObjectTemplate[] allParts;
+    private float currentHealth;
+    private bool IsAttacking;
+    private Animator anim;
+    public int MyScoreValue = 1;
+    public AudioSource ZombieAttack;
+    private bool Done;
+    private bool HasAttacked;
+
+    public void TakeDamage(int Damage) => currentHealth -= Damage;
+
+    public void OnBegin()
+    {
+        HealthZ = MaxHealth;
+        Done = false;
+        HasAttacked = false;
+        currentHealth = HealthZ;
+        anim = GetComponent<Animator>();
+    }
+
+    public void PhysicsTick()
+    {
+        anim.SetBool("IsAttacking", IsAttacking);
+        Transform.Rotation = -5 * Interpolation.SmoothStep(pathAgent.velocity.X, pathAgent.desiredVelocity.X, 0.1f);
+
+        var bar = HealthBar.Transform.LocalScale;
+        HealthBar.Transform.LocalScale = new Vector3(currentHealth / MaxHealth, bar.Y, bar.Z);
+
+        var position = Transform.Position;
+        var player = movement.MyPosition;
+        float distance = Vector2.Distance(new Vector2(position.X, position.Y), new Vector2(player.X, player.Y));
+        IsAttacking = !(currentHealth > 0 && distance > Reach);
+
+        if (currentHealth <= 0 && !Done) Die(position);
+
+        var scale = Transform.LocalScale;
+        Transform.LocalScale = new Vector3(position.X - player.X > 0 ? -1 : 1, scale.Y, scale.Z);
+
+        if (IsAttacking && !HasAttacked)
+        {
+            HasAttacked = true;
+            StartSequence(DoDamage());
+        }
+    }
+
+    private void Die(Vector3 position)
+    {
+        Done = true;
+        foreach (var part in allParts) Instantiate(part, position, 0);
+        GameManager.Score += MyScoreValue;
+        GameManager.TotalZombieKilled += 1;
+        GameKeys.Add(Store, GameKeys.Money, 4);
+        Destroy(SceneObject, 0.002f);
+    }
+
+    /// <summary>One attack run: a bite at once, then one every 2 scaled seconds while the player stays in reach.</summary>
+    public IEnumerator<Wait> DoDamage()
+    {
+        while (IsAttacking && HasAttacked && currentHealth > 0)
+        {
+            ZombieAttack.Play();
+            movement.Health -= Bite;
+            yield return Wait.Seconds(BiteIntervalSeconds);
+        }
+        ZombieAttack.Stop();
+        HasAttacked = false;
+    }
+}

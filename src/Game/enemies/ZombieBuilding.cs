@@ -1,0 +1,44 @@
+using System.Numerics;
+using Hoverdead.Engine.Core;
+
+namespace Hoverdead.Game;
+
+/// <summary>
+/// A campaign objective: wears down under damage, shows what is left on its indicator, and when it
+/// falls drops one piece of loot nearby, pays 200, spawns its effect and sound, lowers the level's
+/// objective count and removes itself.
+/// </summary>
+public class ZombieBuilding : Component, IBeginHook, IFrameTick
+{
+    private const float FullHealth = 2000;
+
+    private float BuildingHealth = FullHealth;
+    public SceneObject BuildingHealthIndicator;
+    public ObjectTemplate[] CoolStuffsToInstantiate;
+    public ObjectTemplate BuldingDestroyedParticle;
+    public ObjectTemplate BuildingSound;
+    private bool a;
+
+    public void TakeBuildingDamage(float Damage) => BuildingHealth -= Damage;
+
+    public void OnBegin() => a = false;
+
+    public void FrameTick()
+    {
+        BuildingHealthIndicator.Transform.LocalScale = new Vector3(BuildingHealth / FullHealth / 5, 0.05f, 1);
+        // Paid once: the building lingers for a few frames before its removal, and paying at every
+        // one of them would make the reward depend on the frame rate.
+        if (BuildingHealth > 0 || a) return;
+        a = true;
+        var position = Transform.Position;
+        int l = Random.Range(0, CoolStuffsToInstantiate.Length);
+        int dx = Random.Range(-4, 4);
+        int dy = Random.Range(-4, 4);
+        Instantiate(CoolStuffsToInstantiate[l], position + new Vector3(dx, dy, 0), 0);
+        GameKeys.Add(Store, GameKeys.Money, 200);
+        Instantiate(BuldingDestroyedParticle, position, 0);
+        Instantiate(BuildingSound, position, 0);
+        GameManager.totalZombieBuilding--;
+        Destroy(SceneObject, 0.002f);
+    }
+}

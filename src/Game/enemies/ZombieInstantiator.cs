@@ -1,0 +1,67 @@
+using Hoverdead.Engine.Core;
+using Hoverdead.Engine.Scenes;
+using Hoverdead.Engine.Sequences;
+
+namespace Hoverdead.Game;
+
+/// <summary>
+/// Fills the level with zombies at its spawn points, one at a time with random waits: without end in
+/// a campaign level, a counted wave per run in the survival level, where the wave controller asks for
+/// each new run through <see cref="RestartSpawning"/>.
+/// </summary>
+public partial class ZombieInstantiator : IBeginHook, IFrameTick
+{
+    public ObjectTemplate[] Zombie;
+    public SceneObject[] InstantiatePoints;
+
+    public void OnBegin()
+    {
+        if (Scenes.ActiveBuildIndex == BuildIndex.Survival)
+        {
+            StartSequence(InstantiateSurvivalZombie());
+        }
+        else
+        {
+            StartSequence(InstantiateZombie());
+            RestartSpawning = false;
+        }
+    }
+
+    public void FrameTick()
+    {
+        if (!RestartSpawning) return;
+        RestartSpawning = false;
+        StartSequence(InstantiateSurvivalZombie());
+    }
+
+    public IEnumerator<Wait> InstantiateZombie()
+    {
+        while (GameManager.ShouldZombieInstantiate)
+        {
+            SpawnOne();
+            yield return Wait.Seconds(Random.Range(1, 6));
+        }
+    }
+
+    public IEnumerator<Wait> InstantiateSurvivalZombie()
+    {
+        int n = 0;
+        while (n <= GameManager.maximumZombieInWave)
+        {
+            n++;
+            SpawnOne();
+            // The pace quickens every five waves up to wave 40, then settles back.
+            int k = GameManager.SurvivalWave > 40 ? 5 : GameManager.SurvivalWave / 5;
+            yield return Wait.Seconds(Random.Range(0.5f, 6f - k));
+        }
+    }
+
+    private void SpawnOne()
+    {
+        // An empty list is a level-data mistake: such a spawner simply spawns nothing.
+        if (Zombie == null || Zombie.Length == 0 || InstantiatePoints == null || InstantiatePoints.Length == 0) return;
+        int t = Random.Range(0, Zombie.Length);
+        int p = Random.Range(0, InstantiatePoints.Length);
+        Instantiate(Zombie[t], InstantiatePoints[p].Transform.Position, 0);
+    }
+}
