@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hoverdead.Engine.Ads;
 using Hoverdead.Engine.Core;
-using Hoverdead.Engine.Hosting;
 using Hoverdead.Engine.Physics;
 using Hoverdead.Engine.Scenes;
 using Hoverdead.Game;
@@ -79,10 +78,9 @@ public sealed class LevelBot
     /// Loads the first campaign level unless it is already loaded, then plays it at 60 frames a second
     /// until it is complete or the simulated time runs out.
     /// </summary>
-    public static BotResult Play(HeadlessHost host, int seed, float maxSimulatedSeconds)
+    public static BotResult Play(GameEngine engine, int seed, float maxSimulatedSeconds)
     {
-        var engine = host.Engine;
-        if (engine.Scenes.ActiveBuildIndex != BuildIndex.FirstCampaignLevel) host.Load(BuildIndex.FirstCampaignLevel);
+        if (engine.Scenes.ActiveBuildIndex != BuildIndex.FirstCampaignLevel) engine.Scenes.LoadImmediately(BuildIndex.FirstCampaignLevel);
         var bot = new LevelBot(seed);
         long frames = (long)Math.Ceiling(maxSimulatedSeconds / FrameSeconds);
         long frame = 0;
@@ -90,7 +88,7 @@ public sealed class LevelBot
         while (frame < frames && !won)
         {
             bot.Update(engine);
-            host.Step(1, FrameSeconds);
+            engine.Frame(FrameSeconds);
             frame++;
             won = HasWon(engine);
         }

@@ -12,6 +12,7 @@ public static class HeadlessRunner
     {
         var engine = session.Engine;
         engine.Scenes.LoadImmediately(scene);
+        if (options.Bot) return BotRunner.RunHeadless(session, options);
         for (int i = 0; i < options.Frames!.Value && !engine.Scenes.QuitRequested; i++) engine.Frame(FrameSeconds);
         session.Store.Flush();
         Console.WriteLine($"ran {engine.Time.FrameCount} frames ({engine.Time.RealTimeSinceStartup:0.##} s simulated) in {Hoverdead.Engine.Scenes.BuildIndex.Describe(scene)}");

@@ -22,12 +22,14 @@ public static class WindowRunner
     {
         var engine = session.Engine;
         engine.Scenes.LoadImmediately(scene);
+        var bot = options.Bot ? BotRunner.ForWindow(options.Seed) : null;
         var host = new RaylibHost(engine, new HostOptions
         {
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             Fullscreen = options.Fullscreen,
-            OnFocusLost = options.PauseOnFocusLoss ? () => PauseLevel(engine) : null,
+            OnFocusLost = options.PauseOnFocusLoss && bot == null ? () => PauseLevel(engine) : null,
+            BeforeFrame = bot == null ? null : () => bot.Update(engine),
         });
         HostRunResult result;
         try

@@ -19,7 +19,7 @@ public class SpriteLibraryTests
     ];
 
     // Textures that cover their whole rectangle, and strips whose ground runs off the bottom edge.
-    private static readonly HashSet<string> FullBleed = ["bg_sky", "ground_tile", "platform_tile", "white"];
+    private static readonly HashSet<string> FullBleed = ["bg_sky", "ground_tile", "dirt_tile", "platform_tile", "white"];
     private static readonly HashSet<string> GroundedStrips = ["bg_city_far", "bg_hills_near"];
 
     public static TheoryData<string> AllNames => new(SpriteLibrary.Names);
@@ -90,6 +90,7 @@ public class SpriteLibraryTests
     [InlineData("bg_city_far")]
     [InlineData("bg_hills_near")]
     [InlineData("ground_tile")]
+    [InlineData("dirt_tile")]
     [InlineData("platform_tile")]
     public void TilingSprites_HaveNoSeamBetweenRightAndLeftEdge(string name)
     {
@@ -107,6 +108,23 @@ public class SpriteLibraryTests
         double seam = ColumnDifference(image.Width - 1, 0);
 
         Assert.True(seam <= typical * 2.5 + 2.0, $"{name}: seam {seam:F1} vs typical neighbour step {typical:F1}.");
+    }
+
+    [Fact]
+    public void Dirt_tiles_vertically_without_a_seam()
+    {
+        var image = SpriteLibrary.Build("dirt_tile").Image;
+        double RowDifference(int a, int b)
+        {
+            double sum = 0;
+            for (int x = 0; x < image.Width; x++)
+                for (int ch = 0; ch < 4; ch++)
+                    sum += Math.Abs(image.Rgba[(a * image.Width + x) * 4 + ch] - image.Rgba[(b * image.Width + x) * 4 + ch]);
+            return sum / image.Width;
+        }
+
+        double typical = Enumerable.Range(0, image.Height - 1).Average(y => RowDifference(y, y + 1));
+        Assert.True(RowDifference(image.Height - 1, 0) <= typical * 2.5 + 2.0);
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public class LevelBotTests
         var store = new MemoryStore();
         var host = GameHost.Create(store, seed: seed);
 
-        var result = LevelBot.Play(host, seed, 15 * 60);
+        var result = LevelBot.Play(host.Engine, seed, 15 * 60);
 
         Assert.True(result.Won, result.Summary());
         Assert.Equal(0, result.BuildingsLeft);

@@ -19,6 +19,7 @@ internal static class BackgroundSprites
         new("bg_city_far", 512, 128, ParallaxPpu, 0.5f, 0f, City),
         new("bg_hills_near", 512, 96, ParallaxPpu, 0.5f, 0f, Hills),
         new("ground_tile", 64, 64, TilePpu, 0.5f, 0.5f, Ground),
+        new("dirt_tile", 64, 64, TilePpu, 0.5f, 0.5f, Dirt),
         new("platform_tile", 64, 24, TilePpu, 0.5f, 0.5f, Platform),
     ];
 
@@ -100,6 +101,20 @@ internal static class BackgroundSprites
                 continue;
             float y = Ridge(x);
             c.FillWrapped(Shape.Rect(x, y - 7f, x + 2f, y + 2f), HillsNear.Lighter(0.05f));
+        }
+    }
+
+    /// <summary>The ground's body below its grass: wraps both ways, so deep ground tiles without seams.</summary>
+    private static void Dirt(Canvas c)
+    {
+        c.FillAll(Paint.Vertical(0f, 64f, Rgba.Hex(0x5E3E2B), Rgba.Hex(0x5E3E2B)));
+        c.Grain(5, 8f, Rgba.Hex(0x3E281C), 0.7f, 8, 8);
+        var rng = new SeededRandom(17);
+        for (int i = 0; i < 7; i++)
+        {
+            float x = rng.Range(6f, 58f), y = rng.Range(8f, 56f), r = rng.Range(1.5f, 3f);
+            c.FillWrapped(Shape.Ellipse(x, y, r * 1.3f, r).Offset(1f), Rgba.Hex(0x3A2418));
+            c.FillWrapped(Shape.Ellipse(x, y, r * 1.3f, r), Rgba.Hex(0x8A7A70));
         }
     }
 
