@@ -131,6 +131,10 @@ public class SoldierSceneTests
         Assert.Equal(Shotgun, GameManager.WeaponInGsOne);
         Assert.Equal(1, host.CountNamed("PickableRifle(Clone)"));
         Assert.True(Level(host).guns[Shotgun].ActiveSelf);
+        // The taken weapon's marker removes it from where it lay.
+        host.Ticks(3);
+        Assert.Equal(0, host.CountNamed("PickableShotgun"));
+        Assert.False(GameManager.PermissionToDestroy);
     }
 
     [Fact]

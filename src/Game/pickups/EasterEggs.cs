@@ -1,0 +1,33 @@
+using Hoverdead.Engine.Core;
+using Hoverdead.Engine.Physics;
+
+namespace Hoverdead.Game;
+
+/// <summary>A bonus item: money, health or fuel, or a poisoned one that takes health; gone after 20 seconds.</summary>
+public class EasterEggs : Component, IFrameTick, ITriggerEnter
+{
+    public string Im = "Money";
+
+    // Each tick asks for the removal 20 seconds ahead; only the first request can land first.
+    private bool _lifetimeSet;
+
+    public void FrameTick()
+    {
+        if (_lifetimeSet) return;
+        _lifetimeSet = true;
+        Destroy(SceneObject, 20);
+    }
+
+    public void OnTriggerEnter(Collider2D other)
+    {
+        if (!other.gameObject.CompareTag("Player")) return;
+        switch (Im)
+        {
+            case "Money": GameKeys.Add(Store, GameKeys.Money, 50); break;
+            case "Death": movement.Health -= 20; break;
+            case "Health": movement.Health += 50; break;
+            case "Fuel": movement.Fuel += 100; break;
+        }
+        Destroy(SceneObject, 0.02f);
+    }
+}
