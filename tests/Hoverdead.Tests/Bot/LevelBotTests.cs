@@ -21,9 +21,10 @@ public class LevelBotTests
         Assert.True(result.Won, result.Summary());
         Assert.Equal(0, result.BuildingsLeft);
         Assert.Equal(4, store.GetInt(GameKeys.UnlockedLevel));
-        // Every kill paid 4 and every building 200; what is left over is the completion reward.
+        // Every kill paid 4 and every building 200, money items 50 each; the rest is the completion reward.
         int earnedInPlay = 4 * GameManager.TotalZombieKilled + 200 * 4;
-        Assert.Equal(1000, store.GetInt(GameKeys.Money) - earnedInPlay);
+        int leftOver = store.GetInt(GameKeys.Money) - earnedInPlay - 1000;
+        Assert.True(leftOver >= 0 && leftOver % 50 == 0, $"{leftOver} money not explained by money items");
         Assert.InRange(result.SimulatedSeconds, 30, 15 * 60);
     }
 }

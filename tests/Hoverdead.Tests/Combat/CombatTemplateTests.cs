@@ -24,19 +24,21 @@ public class CombatTemplateTests
         int before = GameManager.totalZombieBuilding;
 
         building.GetComponent<ZombieBuilding>().TakeBuildingDamage(2000);
-        host.Step(2);
+        host.Step();
+        var loot = Assert.Single(host.Engine.Objects.Roots, o => !o.IsRemoved && LootNames.Contains(o.Name));
+        host.Step();
 
         Assert.True(building.IsRemoved);
         Assert.Equal(before - 1, GameManager.totalZombieBuilding);
         var roots = host.Engine.Objects.Roots.Where(o => !o.IsRemoved).ToList();
-        Assert.Single(roots, o => LootNames.Contains(o.Name));
         var dust = Assert.Single(roots, o => o.Name == "BuildingDestroyed(Clone)");
         Assert.True(dust.GetComponentInChildren<ParticleEmitter>().ParticleCount > 0);
         Assert.Single(roots, o => o.Name == "BuildingSound(Clone)");
 
         host.StepSeconds(3.1f);
         Assert.DoesNotContain(host.Engine.Objects.Roots, o => !o.IsRemoved && o.Name is "BuildingDestroyed(Clone)" or "BuildingSound(Clone)");
-        Assert.Single(host.Engine.Objects.Roots, o => !o.IsRemoved && LootNames.Contains(o.Name));
+        // The loot outlives the building's clean-up (an ammunition box may vanish on its own, one time in five).
+        if (loot.Name != "LootAmmo(Clone)") Assert.False(loot.IsRemoved, loot.Name);
     }
 
     private static IEnumerable<Component> ComponentsIn(SceneObject obj) =>
