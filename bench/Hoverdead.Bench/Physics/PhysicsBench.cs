@@ -15,7 +15,7 @@ namespace Hoverdead.Bench.Physics;
 /// A zombie crowd chasing the player across a ground chain, with fifty bullets (fast triggers) flying
 /// through it and a blast sensor with an effector switching on and off. Each physics step is run as the
 /// engine's physics phase runs it (agent ticks, then the bridge's step with its events), and, in the same
-/// run, an equivalent world of the raw library is stepped with the same velocities.
+/// run, an equivalent world of the raw library is stepped with the same crowd in the same places.
 /// </summary>
 public static class PhysicsBench
 {
@@ -90,17 +90,20 @@ public static class PhysicsBench
             engine.Time.InPhysicsPhase = false;
             long t2 = Stopwatch.GetTimestamp();
             long r2 = GC.GetAllocatedBytesForCurrentThread();
+            scene.Tilt();
             long library = engine.Physics.LibraryAllocatedBytes;
-            engine.Physics.Step(Step);
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
             long t3 = Stopwatch.GetTimestamp();
+            engine.Physics.Step(Step);
+            long t4 = Stopwatch.GetTimestamp();
             long r3 = GC.GetAllocatedBytesForCurrentThread();
 
             totals.RawMs += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
             totals.NavMs += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
-            totals.BridgeMs += Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+            totals.BridgeMs += Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds;
             totals.RawBytes += r1 - r0;
             totals.NavBytes += r2 - r1;
-            totals.BridgeBytes += r3 - r2;
+            totals.BridgeBytes += r3 - bytes;
             totals.LibraryBytes += engine.Physics.LibraryAllocatedBytes - library;
         }
         return totals;
@@ -202,6 +205,12 @@ public static class PhysicsBench
 
         public static float BulletStart(int i) => -HalfWidth + i * (2f * HalfWidth / Bullets);
         public static float BulletDirection(int i) => i % 2 == 0 ? 1f : -1f;
+
+        /// <summary>Each zombie leans with its motion every tick, as the game's zombies do through their transforms.</summary>
+        public void Tilt()
+        {
+            for (int i = 0; i < Agents.Count; i++) Zombies[i].Transform.Rotation = -5f * Agents[i].velocity.X / 3f;
+        }
 
         /// <summary>Between steps: the player paces, bullets wrap around, the blast switches.</summary>
         public void Script(int step)

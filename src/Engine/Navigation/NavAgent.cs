@@ -105,7 +105,8 @@ public sealed class NavAgent : Component, IBeginHook, IPhysicsTick
             agents.Used(_flow);
             if (_flow.Field.TryGetDirection(position, out var direction) && direction != Vector2.Zero)
             {
-                float remaining = MathF.Max(_flow.Field.DistanceAt(position) is var d && float.IsFinite(d) ? d : 0f, distance);
+                float path = _flow.Field.DistanceAt(position);
+                float remaining = float.IsFinite(path) ? MathF.Max(path, distance) : distance;
                 return Steering.Desired(position, position + direction * remaining, true, speed, stoppingDistance);
             }
         }

@@ -10,7 +10,7 @@ namespace Hoverdead.Engine.Navigation;
 public sealed class NavGrid
 {
     // Keeps a typo in a level's bounds or cell size from asking for gigabytes.
-    public const int MaxCells = 1 << 24;
+    public const int MaxCells = 1 << 22;
 
     private readonly bool[] blocked;
     private readonly byte[] moves;

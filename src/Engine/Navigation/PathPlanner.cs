@@ -55,14 +55,8 @@ public sealed class PathPlanner
         pathOut.Clear();
         LastExpandedNodes = 0;
         LastRouteLength = 0f;
-        int startCell = grid.OpenCellAt(start);
-        bool startMoved = startCell < 0;
-        if (startMoved)
-            startCell = grid.NearestOpenCell(start);
-        int goalCell = grid.OpenCellAt(goal);
-        bool goalMoved = goalCell < 0;
-        if (goalMoved)
-            goalCell = grid.NearestOpenCell(goal);
+        int startCell = OpenCellFor(start, out bool startMoved);
+        int goalCell = OpenCellFor(goal, out bool goalMoved);
         if (startCell < 0 || goalCell < 0)
             return false;
 
@@ -91,6 +85,13 @@ public sealed class PathPlanner
         if (endCell != startCell)
             AppendSmoothed(from, endCell == goalCell ? to : grid.CellCentre(endCell), TraceRoute(endCell), pathOut);
         return found && reachable;
+    }
+
+    private int OpenCellFor(Vector2 p, out bool moved)
+    {
+        int cell = grid.OpenCellAt(p);
+        moved = cell < 0;
+        return moved ? grid.NearestOpenCell(p) : cell;
     }
 
     /// <summary>True when every grid cell the segment touches is open.</summary>

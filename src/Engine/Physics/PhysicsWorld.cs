@@ -105,7 +105,8 @@ public sealed class PhysicsWorld
             rb.VelocityBeforeMove = rb.Body.LinearVelocity;
             var travel = rb.MoveTarget.ToAether() - rb.Body.Position;
             // Beyond the library's reach in one step the move lands after the step instead.
-            if (travel.Length() < MaxTravelPerStep) rb.Body.LinearVelocity = travel * (1f / dt);
+            rb.MoveLandsAfterStep = travel.Length() >= MaxTravelPerStep;
+            if (!rb.MoveLandsAfterStep) rb.Body.LinearVelocity = travel * (1f / dt);
         }
         var gravity = Gravity.ToAether();
         foreach (var rb in Bodies)
@@ -159,7 +160,7 @@ public sealed class PhysicsWorld
             {
                 var body = rb.Body;
                 var target = rb.MoveTarget.ToAether();
-                if ((target - body.Position).Length() > 1e-4f) body.SetTransformIgnoreContacts(ref target, body.Rotation);
+                if (rb.MoveLandsAfterStep) body.SetTransformIgnoreContacts(ref target, body.Rotation);
                 body.LinearVelocity = rb.VelocityBeforeMove;
             }
             rb.HasMove = false;
@@ -234,9 +235,9 @@ public sealed class PhysicsWorld
             if (node.Rigidbody is { Body: { } body } rb)
             {
                 SetNesting(rb);
-                MoveBody(body, t);
+                MoveBody(body, t, rb.RotationFree);
             }
-            if (node.StaticHolder != null) MoveBody(node.StaticHolder, t);
+            if (node.StaticHolder != null) MoveBody(node.StaticHolder, t, rotationFree: false);
             foreach (var c in node.Colliders)
             {
                 if (c.Holder != null && !c.QueuedForBuild && NeedsRebuild(c)) QueueBuild(c);
@@ -245,16 +246,27 @@ public sealed class PhysicsWorld
         _dirtyNodes.Clear();
     }
 
-    private static void MoveBody(Body body, Transform t)
+    /// <summary>
+    /// Teleports a body to its transform. A zombie leaning every tick only turns its transform: a body whose
+    /// shape cannot notice a turn is left alone then.
+    /// </summary>
+    private static void MoveBody(Body body, Transform t, bool rotationFree)
     {
         var p = t.Position;
         var at = new AVec(p.X, p.Y);
+        if (rotationFree && body.Position == at) return;
         body.SetTransformIgnoreContacts(ref at, t.Rotation * Angles.Deg2Rad);
         if (body.BodyType != AetherBodyType.Static) body.Awake = true;
     }
 
     private static bool NeedsRebuild(Collider2D c)
     {
+        if (c.Attached != null && c.Attached.Node == c.Node)
+        {
+            // On its body's own object only the scale and the layer can have changed the fixtures.
+            var scale = c.Transform.LossyScale;
+            return c.Layer != c.SceneObject.Layer || c.Placement.Scale != new Vector2(scale.X, scale.Y);
+        }
         var rb = c.FindBody();
         if (rb != c.Attached || c.Layer != c.SceneObject.Layer) return true;
         var frame = rb?.Transform ?? c.Transform;
@@ -437,7 +449,7 @@ public sealed class PhysicsWorld
         {
             rb.AttachedColliders.Add(c);
             rb.MarkMassDirty();
-            UpdateSweepRadius(rb);
+            rb.SummariseShapes();
         }
         if (c.BuiltAsTrigger) Triggers.Add(c);
         else if (HasCollisionHooks(c.SceneObject)) CollisionListeners.Add(c);
@@ -460,20 +472,13 @@ public sealed class PhysicsWorld
         {
             c.Attached.AttachedColliders.Remove(c);
             c.Attached.MarkMassDirty();
-            UpdateSweepRadius(c.Attached);
+            c.Attached.SummariseShapes();
         }
         if (c.BuiltAsTrigger) Triggers.Remove(c);
         else CollisionListeners.Remove(c);
         c.Holder = null;
         c.Attached = null;
         c.BuiltAsTrigger = false;
-    }
-
-    private static void UpdateSweepRadius(Rigidbody2D rb)
-    {
-        float radius = float.PositiveInfinity;
-        foreach (var c in rb.AttachedColliders) radius = MathF.Min(radius, c.SweepRadius);
-        rb.SweepRadius = radius;
     }
 
     private Body StaticHolderOf(PhysicsNode node)

@@ -4,6 +4,7 @@ using Hoverdead.Engine.Mathx;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using CircleShape = nkast.Aether.Physics2D.Collision.Shapes.CircleShape;
 
 namespace Hoverdead.Engine.Physics;
 
@@ -95,6 +96,7 @@ public sealed class Rigidbody2D : Component
             if (_freezeRotation == value) return;
             _freezeRotation = value;
             if (Body != null) { Body.FixedRotation = value; MarkMassDirty(); }
+            SummariseShapes();
         }
     }
 
@@ -128,7 +130,8 @@ public sealed class Rigidbody2D : Component
     /// <summary>World rotation in degrees.</summary>
     public float rotation
     {
-        get => Body == null || Node is { Dirty: true } ? Transform.Rotation : Body.Rotation * Angles.Rad2Deg;
+        // Physics never turns a body with frozen rotation, so its transform has the last word.
+        get => Body == null || _freezeRotation || Node is { Dirty: true } ? Transform.Rotation : Body.Rotation * Angles.Rad2Deg;
         set
         {
             if (Body == null) { Transform.Rotation = value; return; }
@@ -159,8 +162,6 @@ public sealed class Rigidbody2D : Component
 
     /// <summary>True while the body takes part in the simulation (its object active, the component enabled).</summary>
     public bool isSimulated => Body != null;
-
-    public bool IsAwake() => Body is { Awake: true };
 
     public void WakeUp()
     {
@@ -196,6 +197,7 @@ public sealed class Rigidbody2D : Component
     internal List<Collider2D> AttachedColliders = new(1);
     internal bool MassDirty;
     internal bool HasMove;
+    internal bool MoveLandsAfterStep;
     internal Vector2 MoveTarget;
     internal AVec VelocityBeforeMove;
     internal AVec PreStepPosition;
@@ -203,7 +205,10 @@ public sealed class Rigidbody2D : Component
     internal bool IsFast;
     internal int NestDepth;
     internal int EffectorStamp;
+    /// <summary>Half the smallest extent of its colliders: how far it may move in one step without a sweep.</summary>
     internal float SweepRadius;
+    /// <summary>Frozen rotation and only circles around its origin: turning it changes nothing the simulation sees.</summary>
+    internal bool RotationFree;
 
     internal AetherBodyType AetherType => _bodyType switch
     {
@@ -244,6 +249,22 @@ public sealed class Rigidbody2D : Component
         Body = null;
         HasMove = false;
         IsFast = false;
+    }
+
+    internal void SummariseShapes()
+    {
+        float radius = float.PositiveInfinity;
+        bool rotationFree = _freezeRotation;
+        foreach (var c in AttachedColliders)
+        {
+            radius = MathF.Min(radius, c.SweepRadius);
+            foreach (var f in c.Fixtures)
+            {
+                if (f.Shape is not CircleShape circle || circle.Position != AVec.Zero) rotationFree = false;
+            }
+        }
+        SweepRadius = radius;
+        RotationFree = rotationFree;
     }
 
     /// <summary>Scales the colliders' density-derived mass and inertia to the body's mass.</summary>

@@ -5,7 +5,14 @@ namespace Hoverdead.Tests.Navigation;
 
 public class NavGridTests
 {
-    public static TheoryData<string> ShapeNames => new() { "box", "circle", "triangle", "concave", "chain" };
+    public static TheoryData<string, float> ShapesAndRadii()
+    {
+        var cases = new TheoryData<string, float>();
+        foreach (var name in new[] { "box", "circle", "triangle", "concave", "chain", "thin chain" })
+        foreach (var radius in new[] { 0.7f, 0.05f })
+            cases.Add(name, radius);
+        return cases;
+    }
 
     private static NavObstacle Shape(string name) => name switch
     {
@@ -15,14 +22,15 @@ public class NavGridTests
         // An L outline: the notch must stay open, which a convex-only test would get wrong.
         "concave" => NavObstacle.Polygon([new(4, 3), new(15, 3), new(15, 5), new(7, 5), new(7, 12), new(4, 12)]),
         "chain" => NavObstacle.Chain([new(2, 2), new(8, 6.5f), new(12, 5), new(18, 11)], 0.6f),
+        "thin chain" => NavObstacle.Chain([new(1, 13), new(7, 8.2f), new(19, 9.7f)], 0f),
         _ => throw new ArgumentOutOfRangeException(nameof(name)),
     };
 
     [Theory]
-    [MemberData(nameof(ShapeNames))]
-    public void Open_cells_keep_the_whole_agent_clear_and_blocked_cells_are_not_overcautious(string name)
+    [MemberData(nameof(ShapesAndRadii))]
+    public void Open_cells_keep_the_whole_agent_clear_and_blocked_cells_are_not_overcautious(string name, float radius)
     {
-        const float cell = 0.5f, radius = 0.7f;
+        const float cell = 0.5f;
         var solid = Shape(name);
         var grid = NavTestKit.Grid(20, 15, cell, radius, solid);
         const int samples = 8;
@@ -40,7 +48,7 @@ public class NavGridTests
             if (grid.IsBlocked(x, y))
                 Assert.True(closest < radius + sampleStep, $"{name}: cell ({x},{y}) blocked with clearance {closest}");
             else
-                Assert.True(closest >= radius - 1e-4f, $"{name}: open cell ({x},{y}) has clearance {closest}");
+                Assert.True(closest >= radius - 1e-4f && closest > 0f, $"{name}: open cell ({x},{y}) has clearance {closest}");
         }
         Assert.Equal(grid.Width * grid.Height - CountBlocked(grid), grid.OpenCellCount);
     }
@@ -100,6 +108,22 @@ public class NavGridTests
             if (!grid.IsBlocked(cx, cy))
                 best = MathF.Min(best, Vector2.Distance(p, grid.CellCentre(cx, cy)));
         Assert.Equal(best, Vector2.Distance(p, found), 4);
+    }
+
+    [Fact]
+    public void NearestOpen_keeps_looking_past_the_first_ring_with_an_open_cell()
+    {
+        // Only two cells are open: a diagonal one three rings out (4.24 away) and a straight one four rings out (4 away).
+        var openCells = new[] { (7, 7), (8, 4) };
+        var solids = new List<NavObstacle>();
+        for (int y = 0; y < 12; y++)
+        for (int x = 0; x < 12; x++)
+            if (!openCells.Contains((x, y)))
+                solids.Add(NavObstacle.Box(new(x + 0.1f, y + 0.1f), new(x + 0.9f, y + 0.9f)));
+        var grid = NavGrid.Build(solids, Vector2.Zero, new(12, 12), 1f, 0.05f);
+        Assert.Equal(2, grid.OpenCellCount);
+
+        Assert.Equal(new Vector2(8.5f, 4.5f), grid.NearestOpen(new(4.5f, 4.5f)));
     }
 
     [Fact]

@@ -105,6 +105,35 @@ public class BodyMotionTests
     }
 
     [Fact]
+    public void Turning_the_transform_of_a_body_with_frozen_rotation_turns_its_shape_and_stays()
+    {
+        var log = new List<string>();
+        Rigidbody2D plank = null, ball = null;
+        var host = PhysicsKit.Host(e =>
+        {
+            var p = e.Body("Plank", Vector2.Zero, BodyType.Dynamic);
+            p.Box(new Vector2(4f, 0.2f), trigger: true);
+            p.Log(log);
+            plank = p.GetComponent<Rigidbody2D>();
+            plank.freezeRotation = true;
+            var b = e.Body("Ball", new Vector2(5f, 0f), BodyType.Dynamic);
+            b.Circle(0.3f);
+            ball = b.GetComponent<Rigidbody2D>();
+            ball.freezeRotation = true;
+            e.Static("Lamp", new Vector2(0f, 1.5f)).Circle(0.2f);
+        });
+        host.Steps();
+        Assert.Empty(log);
+        plank.Transform.Rotation = 90f;
+        ball.Transform.Rotation = -5f;
+        host.Steps(3);
+        Assert.Equal("Plank:enter:Lamp", log[0]);
+        Assert.Equal(90f, plank.rotation, 3);
+        Assert.Equal(-5f, ball.rotation);
+        Assert.Equal(-5f, ball.Transform.Rotation);
+    }
+
+    [Fact]
     public void A_kinematic_child_follows_its_moving_parent()
     {
         Rigidbody2D carried = null;

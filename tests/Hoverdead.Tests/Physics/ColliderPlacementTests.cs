@@ -40,6 +40,28 @@ public class ColliderPlacementTests
     }
 
     [Fact]
+    public void An_offset_moves_the_shape_within_its_object_and_can_change_at_run_time()
+    {
+        var log = new List<string>();
+        CircleCollider2D circle = null;
+        var host = PhysicsKit.Host(e =>
+        {
+            var a = e.Body("A", Vector2.Zero, BodyType.Kinematic);
+            circle = a.Circle(0.3f, trigger: true);
+            circle.offset = new Vector2(2f, 0f);
+            a.Log(log);
+            e.Static("Near", Vector2.Zero).Box(new Vector2(0.2f, 0.2f));
+            e.Static("Far", new Vector2(2f, 0f)).Box(new Vector2(0.2f, 0.2f));
+        });
+        host.Steps();
+        Assert.Equal(new[] { "A:enter:Far" }, log);
+        log.Clear();
+        circle.offset = Vector2.Zero;
+        host.Steps();
+        Assert.Equal(new[] { "A:enter:Near", "A:exit:Far" }, log);
+    }
+
+    [Fact]
     public void A_body_added_at_run_time_takes_over_the_static_colliders_below_it()
     {
         SceneObject crate = null;

@@ -84,4 +84,28 @@ public class EffectorAndHingeTests
         }
         Assert.True(lowest < -1.9f);
     }
+
+    [Fact]
+    public void Hinge_limits_stop_the_swing_at_the_lower_angle()
+    {
+        Rigidbody2D bob = null;
+        HingeJoint2D hinge = null;
+        var host = PhysicsKit.Host(e =>
+        {
+            var obj = e.Body("Bob", new Vector2(2f, 0f), BodyType.Dynamic, gravityScale: 1f);
+            obj.Circle(0.2f);
+            bob = obj.GetComponent<Rigidbody2D>();
+            hinge = obj.AddComponent<HingeJoint2D>();
+            hinge.anchor = new Vector2(-2f, 0f);
+            hinge.useLimits = true;
+            hinge.lowerAngle = -30f;
+            hinge.upperAngle = 30f;
+        }, new Vector2(0f, -10f));
+        host.Steps(60);
+        float swing = MathF.Atan2(bob.position.Y, bob.position.X) * 180f / MathF.PI;
+        // The solver lets a limit give by about a degree under load.
+        Assert.InRange(swing, -32f, -29f);
+        Assert.InRange(hinge.jointAngle, -32f, -29f);
+        Assert.Equal(bob.rotation, hinge.jointAngle, 1);
+    }
 }

@@ -10,7 +10,7 @@ public class TriggerEventTests
 {
     public enum Holder { Dynamic, Kinematic, StaticBody, NoBody }
 
-    public enum Shape { Circle, Box, Edge, Triangle }
+    public enum Shape { Circle, Box, Edge, Triangle, Capsule }
 
     private static readonly Vector2 Far = new(-6f, 0f);
     private static readonly Vector2 Inside = new(0.3f, 0.1f);
@@ -29,6 +29,7 @@ public class TriggerEventTests
             Shape.Circle => obj.Circle(0.5f),
             Shape.Box => obj.Box(Vector2.One),
             Shape.Edge => obj.AddComponent<EdgeCollider2D>(),
+            Shape.Capsule => obj.AddComponent<CapsuleCollider2D>(),
             _ => obj.AddComponent<PolygonCollider2D>(),
         };
         if (c is EdgeCollider2D edge) edge.points = new[] { new Vector2(-1f, 0f), new Vector2(1f, 0f) };
@@ -82,6 +83,8 @@ public class TriggerEventTests
     [InlineData(Holder.Kinematic, Shape.Circle, false, Holder.Kinematic, Shape.Triangle, true, true)]
     [InlineData(Holder.Dynamic, Shape.Circle, true, Holder.Dynamic, Shape.Circle, true, true)]
     [InlineData(Holder.Kinematic, Shape.Box, true, Holder.NoBody, Shape.Box, true, true)]
+    [InlineData(Holder.Kinematic, Shape.Capsule, true, Holder.NoBody, Shape.Box, false, true)]
+    [InlineData(Holder.Dynamic, Shape.Capsule, false, Holder.NoBody, Shape.Edge, true, true)]
     [InlineData(Holder.NoBody, Shape.Box, true, Holder.Kinematic, Shape.Circle, false, true)]
     [InlineData(Holder.StaticBody, Shape.Circle, true, Holder.NoBody, Shape.Box, false, true)]
     [InlineData(Holder.NoBody, Shape.Circle, true, Holder.NoBody, Shape.Box, false, false)]
