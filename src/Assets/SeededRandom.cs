@@ -22,6 +22,4 @@ internal struct SeededRandom
 
     /// <summary>Uniform in [-1, 1): the raw material of every noise source.</summary>
     public float NextSigned() => NextFloat() * 2f - 1f;
-
-    public int Next(int maxExclusive) => (int)(NextULong() % (ulong)maxExclusive);
 }

@@ -6,8 +6,6 @@ internal enum Blend
     Over,
     /// <summary>Paint only where something is already drawn, keeping its alpha: shading inside a part.</summary>
     Atop,
-    /// <summary>Cut away what is drawn.</summary>
-    Erase,
 }
 
 /// <summary>A float, premultiplied RGBA drawing surface; y grows downwards, pixel centres sit at +0.5.</summary>
@@ -54,8 +52,6 @@ internal sealed class Canvas
     private Shape Place(Shape shape) => _zoom == 1f && _offsetX == 0f && _offsetY == 0f
         ? shape
         : new ScaledShape(shape, _zoom, _offsetX, _offsetY);
-
-    public float AlphaAt(int x, int y) => _px[(y * Width + x) * 4 + 3];
 
     /// <summary>Fills a shape. A feather above one pixel gives a soft edge for glows and smoke.</summary>
     public void Fill(Shape shape, Paint paint, Blend blend = Blend.Over, float opacity = 1f, float feather = 1f)
@@ -113,7 +109,8 @@ internal sealed class Canvas
         for (int dy = -reach; dy <= reach; dy++)
             for (int dx = -reach; dx <= reach; dx++)
             {
-                float weight = Math.Clamp(width + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                // Distances run centre to centre, and the shape edge sits half a pixel before the first drawn centre.
+                float weight = Math.Clamp(width + 1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
                 if (weight > 0f)
                     offsets.Add((dx, dy, weight));
             }
@@ -232,12 +229,6 @@ internal sealed class Canvas
                 _px[i] = colour.R * a * under + _px[i] * (1f - a);
                 _px[i + 1] = colour.G * a * under + _px[i + 1] * (1f - a);
                 _px[i + 2] = colour.B * a * under + _px[i + 2] * (1f - a);
-                break;
-            case Blend.Erase:
-                _px[i] *= 1f - a;
-                _px[i + 1] *= 1f - a;
-                _px[i + 2] *= 1f - a;
-                _px[i + 3] *= 1f - a;
                 break;
         }
     }

@@ -12,7 +12,6 @@ internal static class Palette
     public static readonly Tone Bandana = Tone.Of(0xD9443A);
     public static readonly Tone Lens = Tone.Of(0xFFB23E);
 
-    public static readonly Tone Deck = Tone.Of(0x2EB8BE);
     public static readonly Tone Steel = Tone.Of(0x9AA3B2);
     public static readonly Tone Gunmetal = Tone.Of(0x4A505C);
     public static readonly Tone DarkMetal = Tone.Of(0x30333C);

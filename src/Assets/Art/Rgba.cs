@@ -3,7 +3,6 @@ namespace Hoverdead.Assets.Art;
 /// <summary>A straight (non-premultiplied) colour with float channels in 0..1.</summary>
 internal readonly record struct Rgba(float R, float G, float B, float A = 1f)
 {
-    public static readonly Rgba Transparent = new(0f, 0f, 0f, 0f);
     public static readonly Rgba White = new(1f, 1f, 1f);
 
     public static Rgba Hex(uint rgb, float alpha = 1f) =>

@@ -42,9 +42,4 @@ internal abstract class Shape
 
     public Shape Rotate(float degrees, float cx, float cy) => new RotatedShape(this, degrees * MathF.PI / 180f, cx, cy);
 
-    /// <summary>Mirrors the shape about the vertical line x = axis.</summary>
-    public Shape MirrorX(float axis) => new MirroredShape(this, axis);
-
-    public static Shape UnionAll(IEnumerable<Shape> shapes) =>
-        shapes.Aggregate((a, b) => a.Union(b));
 }

@@ -141,20 +141,6 @@ internal sealed class MovedShape(Shape inner, float dx, float dy) : Shape
     public override float Distance(float x, float y) => inner.Distance(x - dx, y - dy);
 }
 
-internal sealed class MirroredShape(Shape inner, float axis) : Shape
-{
-    public override Box Bounds
-    {
-        get
-        {
-            var b = inner.Bounds;
-            return new Box(2f * axis - b.X1, b.Y0, 2f * axis - b.X0, b.Y1);
-        }
-    }
-
-    public override float Distance(float x, float y) => inner.Distance(2f * axis - x, y);
-}
-
 internal sealed class RotatedShape(Shape inner, float radians, float cx, float cy) : Shape
 {
     private readonly float _cos = MathF.Cos(radians), _sin = MathF.Sin(radians);

@@ -23,7 +23,7 @@ public static class SpriteLibrary
     public static bool Contains(string name) => name is not null && ByName.ContainsKey(name);
 
     /// <summary>
-    /// Draws a sprite. An unknown name gets one warning on stderr and a loud checkerboard,
+    /// Draws a sprite. An unknown name gets a warning on stderr and a loud checkerboard,
     /// so a typo shows up on screen instead of crashing the game.
     /// </summary>
     public static SpriteDef Build(string name)

@@ -39,7 +39,7 @@ internal static class ProjectileSprites
 
     internal static void Grenade(Canvas c)
     {
-        Toon.Part(c, Shape.Circle(11.5f, 4f, 2f).Stroke(1.2f), Palette.Steel);
+        Toon.Part(c, Shape.Circle(11f, 4.5f, 2f).Stroke(1.2f), Palette.Steel);
         Toon.Part(c, layer =>
         {
             var body = Shape.Ellipse(8f, 11f, 5.5f, 5.2f);

@@ -115,7 +115,7 @@ internal static class SoldierSprites
             var deck = Shape.Rect(8f, 6f, 88f, 13f, 3.5f)
                 .Union(Shape.Line(6f, 6f, 12f, 9.5f, 6f))
                 .Union(Shape.Line(84f, 9.5f, 90f, 6f, 6f));
-            Toon.Paint(layer, deck, Palette.Deck, 2.5f);
+            Toon.Paint(layer, deck, Palette.Teal, 2.5f);
             layer.Fill(Shape.Rect(0f, 10.5f, 96f, 12f), Palette.Orange.Base, Blend.Atop);
             layer.Fill(Shape.Polygon(36f, 6f, 44f, 6f, 40f, 13f, 32f, 13f), Palette.Yellow.Base, Blend.Atop);
             layer.Fill(Shape.Polygon(52f, 6f, 60f, 6f, 56f, 13f, 48f, 13f), Palette.Yellow.Base, Blend.Atop);

@@ -9,7 +9,7 @@ internal static class ZombieSprites
     private const float Ppu = 64f;
 
     /// <summary>How far below the top of a leg sprite its hip joint sits, in leg widths.</summary>
-    private const float HipDepth = 0.45f;
+    private const float HipDepth = 0.55f;
 
     private enum Clothes { Shirt, Tank, Overalls }
 
@@ -56,7 +56,8 @@ internal static class ZombieSprites
     {
         float w = k.BodyW, h = k.BodyH;
         float lean = k.Clothes == Clothes.Tank ? 12f : 8f;
-        Shape P(params float[] uv)
+        // Clothes are laid out in fractions of the body so all three builds share one pattern.
+        Shape TiltedPolygon(params float[] uv)
         {
             var xy = new float[uv.Length];
             for (int i = 0; i < uv.Length; i += 2)
@@ -71,41 +72,41 @@ internal static class ZombieSprites
         var torso = Tilt(Shape.Ellipse(w * 0.52f, h * 0.3f, w * 0.3f, h * 0.15f)
             .Union(Shape.Ellipse(w * 0.34f, h * 0.32f, w * 0.18f, h * 0.14f))
             .Union(Shape.Rect(w * 0.24f, h * 0.3f, w * 0.74f, h * 0.84f, w * 0.14f)));
-        Toon.Part(c, P(0.46f, 0.1f, 0.62f, 0.1f, 0.66f, 0.24f, 0.44f, 0.24f).Offset(2f), Tone.Of(k.Skin.Shade));
+        Toon.Part(c, TiltedPolygon(0.46f, 0.1f, 0.62f, 0.1f, 0.66f, 0.24f, 0.44f, 0.24f).Offset(2f), Tone.Of(k.Skin.Shade));
         Toon.Part(c, layer =>
         {
             layer.Fill(torso, k.Skin.Base);
-            var pants = torso.Intersect(P(-1f, 0.74f, 2f, 0.74f, 2f, 2f, -1f, 2f));
+            var pants = torso.Intersect(TiltedPolygon(-1f, 0.74f, 2f, 0.74f, 2f, 2f, -1f, 2f));
             switch (k.Clothes)
             {
                 case Clothes.Shirt:
-                    var shirt = P(-1f, 0.1f, 0.54f, 0.1f, 0.62f, 0.26f, 0.7f, 0.1f, 2f, 0.1f, 2f, 0.66f,
+                    var shirt = TiltedPolygon(-1f, 0.1f, 0.54f, 0.1f, 0.62f, 0.26f, 0.7f, 0.1f, 2f, 0.1f, 2f, 0.66f,
                         0.7f, 0.72f, 0.6f, 0.62f, 0.5f, 0.74f, 0.38f, 0.64f, 0.28f, 0.73f, -1f, 0.66f);
-                    var tear = P(0.46f, 0.36f, 0.62f, 0.4f, 0.58f, 0.54f, 0.44f, 0.5f);
+                    var tear = TiltedPolygon(0.46f, 0.36f, 0.62f, 0.4f, 0.58f, 0.54f, 0.44f, 0.5f);
                     layer.Fill(shirt.Minus(tear), k.Cloth.Base, Blend.Atop);
                     Toon.Crease(layer, w * 0.5f, h * 0.44f, w * 0.58f, h * 0.45f, 1.2f);
                     Toon.Crease(layer, w * 0.5f, h * 0.49f, w * 0.57f, h * 0.5f, 1.2f);
                     break;
                 case Clothes.Tank:
-                    var tank = P(-1f, 0.34f, 0.3f, 0.3f, 0.36f, 0.14f, 0.44f, 0.14f, 0.42f, 0.32f, 0.62f, 0.34f, 0.62f, 0.14f, 0.7f, 0.14f,
+                    var tank = TiltedPolygon(-1f, 0.34f, 0.3f, 0.3f, 0.36f, 0.14f, 0.44f, 0.14f, 0.42f, 0.32f, 0.62f, 0.34f, 0.62f, 0.14f, 0.7f, 0.14f,
                         0.7f, 0.32f, 2f, 0.34f, 2f, 0.66f, 0.6f, 0.7f, 0.46f, 0.64f, 0.34f, 0.72f, -1f, 0.68f);
                     layer.Fill(tank, k.Cloth.Base, Blend.Atop);
                     for (int i = 0; i < 3; i++)
-                        layer.Fill(P(0.2f, 0.42f + i * 0.08f, 2f, 0.42f + i * 0.08f, 2f, 0.45f + i * 0.08f, 0.2f, 0.45f + i * 0.08f), k.Cloth.Shade, Blend.Atop);
+                        layer.Fill(TiltedPolygon(0.2f, 0.42f + i * 0.08f, 2f, 0.42f + i * 0.08f, 2f, 0.45f + i * 0.08f, 0.2f, 0.45f + i * 0.08f), k.Cloth.Shade, Blend.Atop);
                     break;
                 case Clothes.Overalls:
-                    var bib = P(0.3f, 0.38f, 0.74f, 0.38f, 0.8f, 2f, 0.26f, 2f);
+                    var bib = TiltedPolygon(0.3f, 0.38f, 0.74f, 0.38f, 0.8f, 2f, 0.26f, 2f);
                     layer.Fill(bib.Union(pants), k.Cloth.Base, Blend.Atop);
-                    layer.Fill(P(0.3f, 0.18f, 0.37f, 0.17f, 0.38f, 0.4f, 0.31f, 0.4f), k.Cloth.Shade, Blend.Atop);
-                    layer.Fill(P(0.66f, 0.17f, 0.73f, 0.18f, 0.72f, 0.4f, 0.65f, 0.4f), k.Cloth.Shade, Blend.Atop);
-                    layer.Fill(P(0.32f, 0.38f, 0.37f, 0.38f, 0.37f, 0.42f, 0.32f, 0.42f).Offset(1.5f), Palette.Brass.Base, Blend.Atop);
-                    layer.Fill(P(0.66f, 0.38f, 0.71f, 0.38f, 0.71f, 0.42f, 0.66f, 0.42f).Offset(1.5f), Palette.Brass.Base, Blend.Atop);
+                    layer.Fill(TiltedPolygon(0.3f, 0.18f, 0.37f, 0.17f, 0.38f, 0.4f, 0.31f, 0.4f), k.Cloth.Shade, Blend.Atop);
+                    layer.Fill(TiltedPolygon(0.66f, 0.17f, 0.73f, 0.18f, 0.72f, 0.4f, 0.65f, 0.4f), k.Cloth.Shade, Blend.Atop);
+                    layer.Fill(TiltedPolygon(0.32f, 0.38f, 0.37f, 0.38f, 0.37f, 0.42f, 0.32f, 0.42f).Offset(1.5f), Palette.Brass.Base, Blend.Atop);
+                    layer.Fill(TiltedPolygon(0.66f, 0.38f, 0.71f, 0.38f, 0.71f, 0.42f, 0.66f, 0.42f).Offset(1.5f), Palette.Brass.Base, Blend.Atop);
                     Stitches(layer, w * 0.44f, h * 0.24f, w * 0.6f, h * 0.32f);
                     break;
             }
             if (k.Clothes != Clothes.Overalls)
                 layer.Fill(pants, k.Pants.Base, Blend.Atop);
-            layer.Fill(torso.Intersect(P(-1f, 0.74f, 2f, 0.74f, 2f, 0.77f, -1f, 0.77f)), Toon.Ink, Blend.Atop, opacity: 0.7f);
+            layer.Fill(torso.Intersect(TiltedPolygon(-1f, 0.74f, 2f, 0.74f, 2f, 0.77f, -1f, 0.77f)), Toon.Ink, Blend.Atop, opacity: 0.7f);
             layer.Speckle(torso, k.BodyW * 7 + k.BodyH, 4, 1f, 2f, Palette.Blood.Base.WithAlpha(0.8f));
             Toon.Shade(layer, torso);
         });
@@ -161,7 +162,7 @@ internal static class ZombieSprites
         float wrist = w - h * 1.1f;
         Toon.Part(c, layer =>
         {
-            Toon.Paint(layer, Shape.Taper(mid, mid, wrist, mid + h * 0.05f, h * 0.78f, h * 0.55f), k.Skin);
+            Toon.Paint(layer, Shape.Taper(mid + 1.5f, mid, wrist, mid + h * 0.05f, h * 0.78f, h * 0.55f), k.Skin);
             layer.Fill(Shape.Ellipse(w * 0.52f, mid + h * 0.12f, h * 0.16f, h * 0.11f), Palette.Flesh.Base, Blend.Atop);
         });
         Toon.Part(c, layer =>
@@ -180,8 +181,8 @@ internal static class ZombieSprites
         });
         if (k.Clothes == Clothes.Shirt)
         {
-            var sleeve = Shape.Polygon(3.5f, h * 0.2f, w * 0.22f, h * 0.14f, w * 0.3f, h * 0.3f, w * 0.24f, h * 0.5f,
-                w * 0.32f, h * 0.66f, w * 0.24f, h * 0.86f, 3.5f, h * 0.8f).Offset(0.8f);
+            var sleeve = Shape.Polygon(4.5f, h * 0.2f, w * 0.22f, h * 0.14f, w * 0.3f, h * 0.3f, w * 0.24f, h * 0.5f,
+                w * 0.32f, h * 0.66f, w * 0.24f, h * 0.86f, 4.5f, h * 0.8f).Offset(0.8f);
             Toon.Part(c, sleeve, k.Cloth);
         }
     }
@@ -190,7 +191,7 @@ internal static class ZombieSprites
     {
         float w = k.LegW, h = k.LegH, cx = w * 0.5f, hip = w * HipDepth;
         float ankle = h - w * 0.55f;
-        Toon.Part(c, Shape.Rect(cx - w * 0.34f, ankle - 1f, w - 1.5f, h - 2.5f, w * 0.18f)
+        Toon.Part(c, Shape.Rect(cx - w * 0.34f, ankle - 1f, w - 2.5f, h - 3f, w * 0.18f)
             .Union(Shape.Rect(cx - w * 0.34f, ankle - w * 0.2f, cx + w * 0.2f, ankle + 2f, 2f)), Palette.Boot);
         Toon.Part(c, layer =>
         {

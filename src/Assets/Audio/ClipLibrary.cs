@@ -1,0 +1,47 @@
+namespace Hoverdead.Assets.Audio;
+
+/// <summary>Every sound of the game, synthesised on request at 44.1 kHz mono.</summary>
+public static class ClipLibrary
+{
+    private const float Peak = 0.8f;
+    private const float EdgeFade = 0.004f;
+
+    private static readonly ClipRecipe[] Recipes =
+    [
+        .. WeaponSounds.Recipes,
+        .. DestructionSounds.Recipes,
+        .. ZombieSounds.Recipes,
+        .. BodySounds.Recipes,
+        .. VehicleSounds.Recipes,
+        .. UiSounds.Recipes,
+    ];
+
+    private static readonly Dictionary<string, ClipRecipe> ByName = Recipes.ToDictionary(r => r.Name, StringComparer.Ordinal);
+
+    public static IReadOnlyList<string> Names { get; } = Recipes.Select(r => r.Name).ToArray();
+
+    public static bool Contains(string name) => name is not null && ByName.ContainsKey(name);
+
+    /// <summary>
+    /// Synthesises a clip, levelled to a common peak. One-shots get tiny edge fades; loops are already
+    /// crossfaded by their recipe and must not be faded. An unknown name warns on stderr and
+    /// returns a short silence, so a typo mutes one sound instead of stopping the game.
+    /// </summary>
+    public static ClipDef Build(string name)
+    {
+        if (!Contains(name))
+        {
+            Console.Error.WriteLine($"Hoverdead: no sound named '{name}'; playing silence instead.");
+            return new ClipDef(name ?? "", new float[Synth.At(0.05f)], Synth.Rate, false);
+        }
+        var recipe = ByName[name];
+        var samples = recipe.Render();
+        if (!recipe.Loop)
+            Shaping.FadeEdges(samples, EdgeFade, EdgeFade);
+        Shaping.Normalise(samples, Peak);
+        return new ClipDef(recipe.Name, samples, Synth.Rate, recipe.Loop);
+    }
+
+    /// <summary>The clip as a 16-bit PCM mono WAV file image.</summary>
+    public static byte[] ToWav(ClipDef clip) => WavEncoder.Encode(clip);
+}

@@ -1,0 +1,26 @@
+namespace Hoverdead.Assets.Audio;
+
+/// <summary>Amplitude shapes over time in seconds.</summary>
+internal static class Envelope
+{
+    /// <summary>A short linear attack then an exponential decay with the given time constant.</summary>
+    public static float Hit(float t, float attack, float decay)
+    {
+        if (t < 0f)
+            return 0f;
+        if (t < attack)
+            return t / attack;
+        return MathF.Exp(-(t - attack) / decay);
+    }
+
+    /// <summary>Attack, hold at full, then release to silence by <paramref name="length"/>.</summary>
+    public static float Swell(float t, float attack, float length, float release)
+    {
+        if (t < 0f || t >= length)
+            return 0f;
+        if (t < attack)
+            return t / attack;
+        float untilEnd = length - t;
+        return untilEnd < release ? untilEnd / release : 1f;
+    }
+}
