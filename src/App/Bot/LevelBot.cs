@@ -297,7 +297,7 @@ public sealed class LevelBot
         return Vector2.Zero;
     }
 
-    /// <summary>The nearest of a few spots beside and above the building that see its middle with nothing in between.</summary>
+    /// <summary>The first of a few spots beside and above the building, on the soldier's side first, that sees its middle with nothing in between.</summary>
     private Vector2 StandOffPoint(ZombieBuilding building)
     {
         var target = TargetPoint(building);
