@@ -40,9 +40,9 @@ internal sealed class BotHands
 
     public static bool Shown(GameEngine engine, string objectName) => engine.Objects.Find(objectName) != null;
 
-    private static Joystick StickOf(GameEngine engine, string name) => engine.Objects.Find(name)?.GetComponent<Joystick>();
+    private static Joystick? StickOf(GameEngine engine, string name) => engine.Objects.Find(name)?.GetComponent<Joystick>();
 
-    private static void Drive(Joystick stick, Vector2 value, ref bool held)
+    private static void Drive(Joystick? stick, Vector2 value, ref bool held)
     {
         if (stick == null)
         {

@@ -44,7 +44,7 @@ internal sealed class BotSenses
     }
 
     /// <summary>Whether a straight line, widened by a margin, clears every solid but the one it aims at.</summary>
-    public bool Clear(Vector2 from, Vector2 to, Vector2 margin, SceneObject except = null)
+    public bool Clear(Vector2 from, Vector2 to, Vector2 margin, SceneObject? except = null)
     {
         foreach (var (min, max, owner) in Solids)
         {
@@ -99,9 +99,9 @@ internal sealed class BotSenses
         return n;
     }
 
-    public ZombieBuilding NearestBuilding()
+    public ZombieBuilding? NearestBuilding()
     {
-        ZombieBuilding best = null;
+        ZombieBuilding? best = null;
         float bestDistance = float.MaxValue;
         foreach (var b in Buildings)
         {

@@ -46,6 +46,7 @@ public sealed class LevelBot
 
     private const float PainkillerBelowHealth = 45f;
     private const float PainkillerCooldownSeconds = 1.5f;
+    private const float ReloadCooldownSeconds = 3f;
     private const int FramesBeforeJudgingAGun = 15;
 
     private readonly BotHands _hands = new();
@@ -61,6 +62,8 @@ public sealed class LevelBot
     private double _lastPainkillerAt = double.NegativeInfinity;
     private int _activeGun = -1;
     private int _framesWithGun;
+    private float _magazineSeen;
+    private double _lastReloadAt = double.NegativeInfinity;
 
     public LevelBot(int seed)
     {
@@ -136,8 +139,19 @@ public sealed class LevelBot
         var wanted = armed ? null : WeaponToFetch(guns);
         if (wanted != null) TakeWeaponWhenTouching(engine, wanted);
 
-        _hands.Aim(engine, armed ? AimValue() : Vector2.Zero);
+        var aim = armed ? AimValue() : Vector2.Zero;
+        if (aim == Vector2.Zero) ReloadWhileIdle(engine);
+        _hands.Aim(engine, aim);
         _hands.Move(engine, MoveValue(wanted, engine.Time.RealTimeSinceStartup));
+    }
+
+    /// <summary>With nothing to shoot at, a magazine less than half full is topped up before the next fight.</summary>
+    private void ReloadWhileIdle(GameEngine engine)
+    {
+        double now = engine.Time.RealTimeSinceStartup;
+        if (Shooter.MyBullet * 2 >= _magazineSeen || Shooter.BulletsInBag01 <= 0 || now - _lastReloadAt < ReloadCooldownSeconds) return;
+        _lastReloadAt = now;
+        BotHands.Click(engine, "reload");
     }
 
     private void TakePainkillerWhenHurt(GameEngine engine)
@@ -149,25 +163,28 @@ public sealed class LevelBot
     }
 
     /// <summary>Whether the gun in hand still has bullets; a gun found empty is remembered as spent.</summary>
-    private bool JudgeGun(SceneObject[] guns)
+    private bool JudgeGun(SceneObject[]? guns)
     {
         int gun = GameManager.GsActive != 0 ? GameManager.WeaponInGsTwo : GameManager.WeaponInGsOne;
         if (gun != _activeGun)
         {
             _activeGun = gun;
             _framesWithGun = 0;
+            _magazineSeen = 0;
         }
         _framesWithGun++;
+        // The fullest magazine seen is as good as knowing the gun's capacity.
+        if (_framesWithGun > FramesBeforeJudgingAGun) _magazineSeen = MathF.Max(_magazineSeen, Shooter.MyBullet);
         // A gun just taken publishes its counts only at its first physics tick.
         if (_framesWithGun > FramesBeforeJudgingAGun && Shooter.MyBullet <= 0 && Shooter.BulletsInBag01 <= 0) _spentGuns.Add(gun);
         return !_spentGuns.Contains(gun) || guns == null;
     }
 
     /// <summary>The nearest weapon lying in the level whose gun still has bullets.</summary>
-    private PickableWeapon WeaponToFetch(SceneObject[] guns)
+    private PickableWeapon? WeaponToFetch(SceneObject[]? guns)
     {
         if (guns == null) return null;
-        PickableWeapon best = null;
+        PickableWeapon? best = null;
         float bestDistance = float.MaxValue;
         foreach (var w in _senses.Weapons)
         {
@@ -216,7 +233,7 @@ public sealed class LevelBot
         return box == null ? at : at + box.offset;
     }
 
-    private Vector2 MoveValue(PickableWeapon wanted, double now)
+    private Vector2 MoveValue(PickableWeapon? wanted, double now)
     {
         if (movement.Fuel < LandBelowFuel && !movement.IsGrounded) _refuelling = true;
         if (movement.Fuel >= TakeOffAtFuel) _refuelling = false;
@@ -278,7 +295,7 @@ public sealed class LevelBot
         return Vector2.Zero;
     }
 
-    /// <summary>The nearest of a few spots beside and above the building that see its middle with nothing in between.</summary>
+    /// <summary>The first of a few spots beside and above the building, on the soldier's side first, that sees its middle with nothing in between.</summary>
     private Vector2 StandOffPoint(ZombieBuilding building)
     {
         var target = TargetPoint(building);

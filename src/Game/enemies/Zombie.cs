@@ -79,7 +79,7 @@ public partial class Zombie : IBeginHook, IPhysicsTick
     }
 
     /// <summary>One attack run: a bite at once, then one every 2 scaled seconds while the player stays in reach.</summary>
-    public IEnumerator<Wait> DoDamage()
+    private IEnumerator<Wait> DoDamage()
     {
         while (IsAttacking && HasAttacked && currentHealth > 0)
         {

@@ -34,7 +34,7 @@ public partial class ZombieInstantiator : IBeginHook, IFrameTick
         StartSequence(InstantiateSurvivalZombie());
     }
 
-    public IEnumerator<Wait> InstantiateZombie()
+    private IEnumerator<Wait> InstantiateZombie()
     {
         while (GameManager.ShouldZombieInstantiate)
         {
@@ -43,7 +43,7 @@ public partial class ZombieInstantiator : IBeginHook, IFrameTick
         }
     }
 
-    public IEnumerator<Wait> InstantiateSurvivalZombie()
+    private IEnumerator<Wait> InstantiateSurvivalZombie()
     {
         int n = 0;
         while (n <= GameManager.maximumZombieInWave)

@@ -1,4 +1,6 @@
 using Hoverdead.App.Bot;
+using Hoverdead.Engine.Ads;
+using Hoverdead.Engine.Scenes;
 using Hoverdead.Engine.Storage;
 using Hoverdead.Game;
 
@@ -26,5 +28,29 @@ public class LevelBotTests
         int leftOver = store.GetInt(GameKeys.Money) - earnedInPlay - 1000;
         Assert.True(leftOver >= 0 && leftOver % 50 == 0, $"{leftOver} money not explained by money items");
         Assert.InRange(result.SimulatedSeconds, 30, 15 * 60);
+    }
+
+    [Fact]
+    public void A_dead_soldier_is_revived_through_the_advertisement_and_plays_on()
+    {
+        var host = GameHost.Create(seed: 4).Load(BuildIndex.FirstCampaignLevel);
+        var bot = new LevelBot(4);
+        var ads = (LocalAdService)host.Engine.Ads;
+        for (int i = 0; i < 30; i++) { bot.Update(host.Engine); host.Step(1, LevelBot.FrameSeconds); }
+
+        movement.Health = 0;
+        host.Step(1, LevelBot.FrameSeconds);
+        Assert.NotNull(host.Find("GameOverCanvas"));
+        bot.Update(host.Engine);
+        host.Step(1, LevelBot.FrameSeconds);
+        Assert.NotNull(ads.Card);
+
+        // The card runs its five real seconds; the bot keeps its hands off meanwhile.
+        for (int i = 0; i < 6 * 60 && movement.Health <= 0; i++) { bot.Update(host.Engine); host.Step(1, LevelBot.FrameSeconds); }
+        Assert.Equal(1, bot.Revives);
+        Assert.Equal(1, ads.ShowCount);
+        Assert.Null(host.Find("GameOverCanvas"));
+        Assert.Equal(1f, host.Engine.Time.TimeScale);
+        Assert.True(movement.Health > 100);
     }
 }

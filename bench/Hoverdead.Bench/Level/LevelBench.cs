@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using System.Numerics;
+using Hoverdead.Engine.Ads;
+using Hoverdead.Engine.Content;
+using Hoverdead.Engine.Core;
+using Hoverdead.Engine.Hosting;
+using Hoverdead.Engine.Scenes;
+using Hoverdead.Engine.Storage;
+using Hoverdead.Game;
+
+namespace Hoverdead.Bench.Level;
+
+/// <summary>
+/// The first campaign level, headless, with a thousand zombies alive and chasing the soldier while the
+/// soldier fires without pause, sweeping its aim and changing guns every few seconds so every gun takes
+/// its turn. Each frame is one engine frame at 60 frames a second. Allocation is counted per frame, over
+/// the frames in which nothing was instantiated (bullets, shells, blood, spawned zombies allocate as
+/// they come into the scene, by nature).
+/// </summary>
+public static class LevelBench
+{
+    private const int Zombies = 1000;
+    private const float Frame = 1f / 60f;
+    private const int WarmupFrames = 600;
+    private const int TimedFrames = 1800;
+    private const int FramesPerGun = 180;
+    private const int FingerLiftFrames = 3;
+    // Zombies that cannot die, so the crowd stays a thousand strong.
+    private const float Undying = 1e9f;
+
+    public static void Run(Action<string, double, string> figure)
+    {
+        var host = CreateHost();
+        host.Load(BuildIndex.FirstCampaignLevel);
+        host.Step(2, Frame);
+        var library = ((ContentScenes)host.Engine.Scenes.Source).Library;
+        AddCrowd(host.Engine, library);
+        var aim = host.Find("AimJoystick")!.GetComponent<Joystick>()!;
+        var guns = host.Find("GameManager")!.GetComponent<GameManager>()!.guns;
+
+        bool entered = false;
+        host.Engine.Objects.ComponentEntered += _ => entered = true;
+
+        int frame = 0;
+        for (; frame < WarmupFrames; frame++) Tick(host, aim, guns, frame);
+
+        var costs = new List<double>(TimedFrames);
+        long quietBytes = 0;
+        int quietFrames = 0;
+        var watch = new Stopwatch();
+        for (int end = frame + TimedFrames; frame < end; frame++)
+        {
+            entered = false;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            watch.Restart();
+            Tick(host, aim, guns, frame);
+            watch.Stop();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            costs.Add(watch.Elapsed.TotalMilliseconds);
+            if (entered) continue;
+            quietBytes += bytes;
+            quietFrames++;
+        }
+
+        costs.Sort();
+        figure("frame_ms_median_1000", costs[costs.Count / 2], "ms");
+        figure("frame_ms_p99_1000", costs[(int)(costs.Count * 0.99)], "ms");
+        figure("alloc_bytes_per_frame_1000", quietFrames == 0 ? 0 : (double)quietBytes / quietFrames, "B");
+        figure("zombies_alive_1000", host.Engine.Objects.Roots.Count(o => !o.IsRemoved && o.Tag == "Zombie"), "zombies");
+    }
+
+    private static HeadlessHost CreateHost()
+    {
+        var services = new EngineServices { Store = new MemoryStore(), Ads = new LocalAdService(AdMode.Ready), Seed = 11 };
+        var host = new HeadlessHost(services, GameAssembly.Assembly);
+        var root = ContentLocator.Find() ?? throw new InvalidOperationException("The content folder was not found beside the bench or above it.");
+        var library = new ContentLibrary(root, new ComponentTypes(GameAssembly.Assembly), new AnyAssets(), host.Engine);
+        host.Engine.Scenes.Source = new ContentScenes(library);
+        return host;
+    }
+
+    /// <summary>A thousand zombies of the three kinds, spread over the open air of the level.</summary>
+    private static void AddCrowd(GameEngine engine, ContentLibrary library)
+    {
+        var kinds = new[] { library.GetTemplate("Zombie"), library.GetTemplate("ZombieFast"), library.GetTemplate("ZombieTough") };
+        var random = new Random(5);
+        for (int i = 0; i < Zombies; i++)
+        {
+            // Between the rises and buildings (below 12) and the platforms (17 to 21), or above them.
+            float y = random.Next(2) == 0 ? 12.5f + random.NextSingle() * 3.5f : 23f + random.NextSingle() * 30f;
+            var at = new Vector3(-150f + random.NextSingle() * 300f, y, 0f);
+            var zombie = engine.Objects.Instantiate(kinds[i % kinds.Length], at, 0f);
+            zombie.GetComponent<Zombie>()!.MaxHealth = Undying;
+        }
+    }
+
+    /// <summary>
+    /// One frame: the trigger held at the rim with the aim sweeping, a new gun every few seconds (the
+    /// finger lifts for a moment as it changes guns, or the new gun would not start firing), bags kept
+    /// full and the soldier kept alive.
+    /// </summary>
+    private static void Tick(HeadlessHost host, Joystick aim, SceneObject[] guns, int frame)
+    {
+        movement.Health = 100;
+        int gun = frame / FramesPerGun % guns.Length;
+        GameManager.WeaponInGsOne = gun;
+        guns[gun].GetComponent<Shooter>()!.BulletIncrement(1);
+        int intoGun = frame % FramesPerGun;
+        float sweep = MathF.Sin(frame * 0.02f) * 0.8f;
+        var value = new Vector2((frame / 240 % 2 == 0 ? 1 : -1) * (1 - MathF.Abs(sweep)), sweep);
+        if (intoGun < FingerLiftFrames) aim.ReleaseStick();
+        else if (intoGun == FingerLiftFrames) aim.PressAt(value);
+        else aim.DragTo(value);
+        host.Engine.Input.PointerInside = false;
+        host.Step(1, Frame);
+    }
+}
