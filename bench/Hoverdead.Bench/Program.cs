@@ -14,6 +14,7 @@ public static class Program
         ["draw"] = Draw.DrawBench.Run,
         ["navigation"] = Navigation.NavigationBench.Run,
         ["physics"] = Physics.PhysicsBench.Run,
+        ["level"] = Level.LevelBench.Run,
     };
 
     public static int Main(string[] args)

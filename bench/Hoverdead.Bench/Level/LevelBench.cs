@@ -79,6 +79,9 @@ public static class LevelBench
         return host;
     }
 
+    /// <summary>The left end of the level's open ground, in world units.</summary>
+    private const float LevelLeft = 250f;
+
     /// <summary>A thousand zombies of the three kinds, spread over the open air of the level.</summary>
     private static void AddCrowd(GameEngine engine, ContentLibrary library)
     {
@@ -88,7 +91,7 @@ public static class LevelBench
         {
             // Between the rises and buildings (below 12) and the platforms (17 to 21), or above them.
             float y = random.Next(2) == 0 ? 12.5f + random.NextSingle() * 3.5f : 23f + random.NextSingle() * 30f;
-            var at = new Vector3(-150f + random.NextSingle() * 300f, y, 0f);
+            var at = new Vector3(LevelLeft + random.NextSingle() * 300f, y, 0f);
             var zombie = engine.Objects.Instantiate(kinds[i % kinds.Length], at, 0f);
             zombie.GetComponent<Zombie>()!.MaxHealth = Undying;
         }
