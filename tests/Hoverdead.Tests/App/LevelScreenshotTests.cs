@@ -5,8 +5,10 @@ namespace Hoverdead.Tests.App;
 
 /// <summary>
 /// The first campaign level in the real window, as a player starts it: the executable runs a few seconds
-/// of play in its own process and the picture must show the level and the HUD.
+/// of play in its own process and the picture must show the level and the HUD. It reads the picture back
+/// through Raylib, which must not run beside the in-process window tests, hence their collection.
 /// </summary>
+[Collection("Window")]
 public class LevelScreenshotTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "hoverdead-shot-" + Guid.NewGuid().ToString("N"));

@@ -2,7 +2,10 @@ using Hoverdead.Backend.Window;
 
 namespace Hoverdead.Tests.Backend;
 
-/// <summary>Real windows, one at a time: two windows opened in parallel bring the test host down.</summary>
+/// <summary>
+/// Real windows, one at a time: two windows opened in parallel bring the test host down, and so do child
+/// processes started and killed beside an open window, so tests that do that belong here too.
+/// </summary>
 [CollectionDefinition("Window", DisableParallelization = true)]
 public sealed class WindowCollection { }
 
