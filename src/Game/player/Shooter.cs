@@ -60,11 +60,14 @@ public partial class Shooter : IBeginHook, IPhysicsTick
         BulletsInBag01 = BulletsInBag;
         MyBullet = CurrentBullet;
 
-        if (movement.Shoot && !IsOn && Joystick.tapped && CurrentBullet > 0)
+        // A gun put away mid-burst had its sequence ended with IsOn still set: it starts afresh when
+        // held again, instead of staying silent until the stick is let go.
+        bool firingRuns = Engine.Sequences.IsRunning(firing);
+        if (movement.Shoot && (!IsOn || !firingRuns) && Joystick.tapped && CurrentBullet > 0)
         {
             IsOn = true;
             // A sequence still waiting out its gap takes the new press up itself, at its own cadence.
-            if (!Engine.Sequences.IsRunning(firing)) firing = StartSequence(Shooting());
+            if (!firingRuns) firing = StartSequence(Shooting());
         }
         if (!movement.Shoot)
         {

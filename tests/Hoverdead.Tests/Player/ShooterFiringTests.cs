@@ -24,6 +24,19 @@ public class ShooterFiringTests
     }
 
     [Fact]
+    public void A_gun_put_away_mid_burst_fires_again_when_taken_out_with_the_trigger_held()
+    {
+        var rig = GunRig.Create().Ready().Hold();
+        rig.Ticks(5);
+        rig.GunObject.SetActive(false);
+        rig.Ticks(5);
+        int before = rig.Shots;
+        rig.GunObject.SetActive(true);
+        rig.Ticks(20);
+        Assert.True(rig.Shots > before, "the gun stayed silent after it was taken out again");
+    }
+
+    [Fact]
     public void A_shot_spends_a_bullet_ejects_a_shell_flashes_the_muzzle_and_draws_a_recoil()
     {
         var rig = GunRig.Create(g => g.MaxRecoil = 3).Ready().Hold();
