@@ -15,6 +15,7 @@ public static class Program
         ["navigation"] = Navigation.NavigationBench.Run,
         ["physics"] = Physics.PhysicsBench.Run,
         ["level"] = Level.LevelBench.Run,
+        ["level-window"] = Level.LevelWindowBench.Run,
     };
 
     public static int Main(string[] args)

@@ -26,7 +26,7 @@ public static class LevelBench
     private const int FramesPerGun = 180;
     private const int FingerLiftFrames = 3;
     // Zombies that cannot die, so the crowd stays a thousand strong.
-    private const float Undying = 1e9f;
+    internal const float Undying = 1e9f;
 
     public static void Run(Action<string, double, string> figure)
     {
@@ -69,7 +69,7 @@ public static class LevelBench
         figure("zombies_alive_1000", host.Engine.Objects.Roots.Count(o => !o.IsRemoved && o.Tag == "Zombie"), "zombies");
     }
 
-    private static HeadlessHost CreateHost()
+    internal static HeadlessHost CreateHost()
     {
         var services = new EngineServices { Store = new MemoryStore(), Ads = new LocalAdService(AdMode.Ready), Seed = 11 };
         var host = new HeadlessHost(services, GameAssembly.Assembly);
@@ -104,6 +104,13 @@ public static class LevelBench
     /// </summary>
     private static void Tick(HeadlessHost host, Joystick aim, SceneObject[] guns, int frame)
     {
+        Hold(host.Engine, aim, guns, frame);
+        host.Step(1, Frame);
+    }
+
+    /// <summary>This frame's input and upkeep, without stepping the engine.</summary>
+    internal static void Hold(GameEngine engine, Joystick aim, SceneObject[] guns, int frame)
+    {
         movement.Health = 100;
         int gun = frame / FramesPerGun % guns.Length;
         GameManager.WeaponInGsOne = gun;
@@ -114,7 +121,6 @@ public static class LevelBench
         if (intoGun < FingerLiftFrames) aim.ReleaseStick();
         else if (intoGun == FingerLiftFrames) aim.PressAt(value);
         else aim.DragTo(value);
-        host.Engine.Input.PointerInside = false;
-        host.Step(1, Frame);
+        engine.Input.PointerInside = false;
     }
 }
