@@ -6,9 +6,13 @@ namespace Hoverdead.Game;
 // The fire and reload sequences. Both wait real seconds: the guns keep their pace at any time scale.
 public partial class Shooter
 {
+    /// <summary>The test that opens every cycle of the fire sequence.</summary>
+    private bool MayFireNow =>
+        movement.Shoot && Joystick.tapped && CurrentBullet > 0 && IsOn && !localReloadingInitiated && AllowedToShoot;
+
     private IEnumerator<Wait> Shooting()
     {
-        while (movement.Shoot && Joystick.tapped && CurrentBullet > 0 && IsOn && !localReloadingInitiated && AllowedToShoot)
+        while (MayFireNow)
         {
             IsOn = true;
             shootSound?.Play();
@@ -22,6 +26,12 @@ public partial class Shooter
             Muzzle?.SetActive(false);
             yield return Wait.RealSeconds(gap);
         }
+        StopFiring();
+    }
+
+    /// <summary>What the fire sequence does when its test fails.</summary>
+    private void StopFiring()
+    {
         IsOn = false;
         Muzzle?.SetActive(false);
     }

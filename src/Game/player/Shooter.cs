@@ -67,7 +67,13 @@ public partial class Shooter : IBeginHook, IPhysicsTick
         {
             IsOn = true;
             // A sequence still waiting out its gap takes the new press up itself, at its own cadence.
-            if (!firingRuns) firing = StartSequence(Shooting());
+            // One whose first test would fail (a reload under way, the first tick after the begin hook)
+            // would end at once: doing what it would do spares a sequence on every such tick.
+            if (!firingRuns)
+            {
+                if (MayFireNow) firing = StartSequence(Shooting());
+                else StopFiring();
+            }
         }
         if (!movement.Shoot)
         {

@@ -60,7 +60,8 @@ public class Skateboard : Component, IBeginHook, IFrameTick, ITriggerEnter, ITri
             IsRunning = true;
             StartSequence(FuelDrain());
         }
-        if (!movement.IsFlying && movement.IsGrounded && !IsRunTwo)
+        // With a full tank the gain sequence would end at its first test, so it is not started at all.
+        if (!movement.IsFlying && movement.IsGrounded && !IsRunTwo && movement.Fuel < 100)
         {
             IsRunTwo = true;
             StartSequence(FuelGain());
