@@ -18,6 +18,8 @@ public interface IAdService
     void Initialize(string gameId, bool testMode);
     bool IsInitialized { get; }
     bool IsReady(string placement);
+    /// <summary>An advertisement covers the screen: the game's own UI takes no input meanwhile.</summary>
+    bool IsShowing { get; }
     void Show(string placement);
     /// <summary>Runs on the main thread each frame: the service's events are delivered from here.</summary>
     void Update(float realDeltaSeconds, Input.InputState input);

@@ -51,6 +51,8 @@ public sealed class LocalAdService : IAdService
 
     public bool IsReady(string placement) => IsInitialized && Mode != AdMode.Unready && Card == null;
 
+    public bool IsShowing => Card != null;
+
     public void Show(string placement)
     {
         ShowCount++;

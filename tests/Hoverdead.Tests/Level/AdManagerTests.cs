@@ -58,6 +58,20 @@ public class AdManagerTests
     }
 
     [Fact]
+    public void Esc_during_an_advertisement_skips_it_and_does_not_reach_the_level()
+    {
+        var host = LevelSpine.Start(3);
+        host.Manager().ReviveButton();
+        host.Step();
+        host.Key(Hoverdead.Engine.Input.Key.Escape, true).Step().Key(Hoverdead.Engine.Input.Key.Escape, false);
+        host.Step();
+        Assert.Null(host.Ads().Card);
+        Assert.False(host.Shown("PauseCanvas"));
+        Assert.Equal(1, host.Engine.Time.TimeScale);
+        Assert.Equal(13, GameKeys.Read(host.Engine.Store, GameKeys.Grenades));
+    }
+
+    [Fact]
     public void An_unready_placement_unfreezes_at_once_and_closes_the_ask_panel()
     {
         var host = LevelSpine.Start(3, ads: AdMode.Unready);

@@ -108,8 +108,9 @@ public class LevelCommandTests
     public void Level_buttons_run_their_commands_through_a_click()
     {
         var host = LevelSpine.Start();
-        host.Key(Hoverdead.Engine.Input.Key.P, true).Step().Key(Hoverdead.Engine.Input.Key.P, false);
+        host.Key(Hoverdead.Engine.Input.Key.Escape, true).Step().Key(Hoverdead.Engine.Input.Key.Escape, false);
         Assert.True(host.Shown("PauseCanvas"));
+        host.Step();
         host.Key(Hoverdead.Engine.Input.Key.Escape, true).Step().Key(Hoverdead.Engine.Input.Key.Escape, false);
         Assert.False(host.Shown("PauseCanvas"));
         Assert.Equal(1, host.Engine.Time.TimeScale);
