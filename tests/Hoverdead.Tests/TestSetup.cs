@@ -1,10 +1,6 @@
 using System.Runtime.CompilerServices;
 using Hoverdead.Engine.Hosting;
 
-// One test at a time: an open window in this process does not survive other tests' threads and child
-// processes beside it (the X and GL driver threads crash the host now and then).
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Hoverdead.Tests;
 
 /// <summary>Tests that touch the game's static state run one at a time, in this collection.</summary>

@@ -7,9 +7,6 @@ namespace Hoverdead.Tests.Storage;
 /// Kills a child process that saves nonstop and checks, after every kill, that the save loads cleanly,
 /// holds only values the child actually wrote, and has every write the child saw acknowledged.
 /// </summary>
-// Child processes that start and die by the hundred interrupt the X and GL threads of an open window
-// in this process, so these run with the window tests, one at a time.
-[Collection("Window")]
 public sealed class KillTests : IDisposable
 {
     private const int RandomKills = 100;

@@ -5,7 +5,7 @@ using Hoverdead.Engine.Mathx;
 using Hoverdead.Engine.Rendering;
 using Hoverdead.Engine.UI;
 
-namespace Hoverdead.Tests.Backend;
+namespace Hoverdead.WindowTests;
 
 /// <summary>
 /// A scene with known colours in known places at 1280x720: a blue-grey sky, a big red square left of

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hoverdead.Backend.Window;
 
-namespace Hoverdead.Tests.Backend;
+namespace Hoverdead.WindowTests;
 
 [Collection("Window")]
 public class RenderingTests

@@ -1,10 +1,9 @@
 using Hoverdead.Backend.Window;
 
-namespace Hoverdead.Tests.Backend;
+namespace Hoverdead.WindowTests;
 
 /// <summary>
-/// Real windows, one at a time: two windows opened in parallel bring the test host down, and so do child
-/// processes started and killed beside an open window, so tests that do that belong here too.
+/// Real windows, one at a time: two windows opened in parallel bring the test host down.
 /// </summary>
 [CollectionDefinition("Window", DisableParallelization = true)]
 public sealed class WindowCollection { }

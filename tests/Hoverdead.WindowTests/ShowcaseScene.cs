@@ -5,7 +5,7 @@ using Hoverdead.Engine.Mathx;
 using Hoverdead.Engine.Rendering;
 using Hoverdead.Engine.UI;
 
-namespace Hoverdead.Tests.Backend;
+namespace Hoverdead.WindowTests;
 
 /// <summary>
 /// Game art in every way the backend draws it: tiled ground, mirrored and rotated sprites, particles,

@@ -5,7 +5,7 @@ using Hoverdead.Engine.Core;
 using Hoverdead.Engine.Diagnostics;
 using Hoverdead.Engine.Hosting;
 
-namespace Hoverdead.Tests.Backend;
+namespace Hoverdead.WindowTests;
 
 /// <summary>
 /// The sound device is one per process, so these share the window collection. CI gets a null ALSA device

@@ -1,7 +1,6 @@
 using System.Diagnostics;
-using Hoverdead.Tests.Backend;
 
-namespace Hoverdead.Tests.App;
+namespace Hoverdead.WindowTests;
 
 /// <summary>
 /// The first campaign level in the real window, as a player starts it: the executable runs a few seconds

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Hoverdead.Tests.Backend;
+namespace Hoverdead.WindowTests;
 
 /// <summary>A screenshot read back for checks (Raylib reads PNGs without a window).</summary>
 internal sealed class PngPicture

@@ -4,7 +4,7 @@ using Hoverdead.Backend.Window;
 using Hoverdead.Engine.Ads;
 using Hoverdead.Engine.Core;
 
-namespace Hoverdead.Tests.Backend;
+namespace Hoverdead.WindowTests;
 
 [Collection("Window")]
 public class AdCardAndSteadyStateTests

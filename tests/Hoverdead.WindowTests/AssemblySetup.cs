@@ -1,0 +1,2 @@
+// Windows open one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
