@@ -20,9 +20,6 @@ internal static class GameHost
             Seed = seed,
             RethrowHookFailures = true,
         };
-        var host = new HeadlessHost(services, Hoverdead.Game.GameAssembly.Assembly);
-        var library = new ContentLibrary(ContentRoot, new ComponentTypes(Hoverdead.Game.GameAssembly.Assembly), new AnyAssets(), host.Engine);
-        host.Engine.Scenes.Source = new ContentScenes(library);
-        return host;
+        return HeadlessHost.OnContent(services, Hoverdead.Game.GameAssembly.Assembly);
     }
 }

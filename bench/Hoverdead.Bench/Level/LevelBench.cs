@@ -72,11 +72,7 @@ public static class LevelBench
     internal static HeadlessHost CreateHost()
     {
         var services = new EngineServices { Store = new MemoryStore(), Ads = new LocalAdService(AdMode.Ready), Seed = 11 };
-        var host = new HeadlessHost(services, GameAssembly.Assembly);
-        var root = ContentLocator.Find() ?? throw new InvalidOperationException("The content folder was not found beside the bench or above it.");
-        var library = new ContentLibrary(root, new ComponentTypes(GameAssembly.Assembly), new AnyAssets(), host.Engine);
-        host.Engine.Scenes.Source = new ContentScenes(library);
-        return host;
+        return HeadlessHost.OnContent(services, GameAssembly.Assembly);
     }
 
     /// <summary>The left end of the level's open ground, in world units.</summary>

@@ -36,6 +36,17 @@ public sealed class HeadlessHost
         Engine = new GameEngine(services);
     }
 
+    /// <summary>A host whose scenes come from the shipped content folder (found beside the program or above it).</summary>
+    public static HeadlessHost OnContent(EngineServices services, Assembly gameAssembly)
+    {
+        var root = Content.ContentLocator.Find()
+            ?? throw new InvalidOperationException("The content folder was not found beside the program or above it.");
+        var host = new HeadlessHost(services, gameAssembly);
+        var library = new Content.ContentLibrary(root, new Content.ComponentTypes(gameAssembly), new Content.AnyAssets(), host.Engine);
+        host.Engine.Scenes.Source = new Content.ContentScenes(library);
+        return host;
+    }
+
     public GameEngine Engine { get; }
     public InputState Input => Engine.Input;
 
