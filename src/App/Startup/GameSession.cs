@@ -51,7 +51,7 @@ public sealed class GameSession : IDisposable
             Store = store,
             Ads = new LocalAdService(options.Ads switch { AdChoice.Unready => AdMode.Unready, AdChoice.Fail => AdMode.Fail, _ => AdMode.Ready }),
             Seed = options.Seed,
-            ClipLength = ClipLengths.Of,
+            ClipLength = ClipLibrary.LengthOf,
             AudioOutput = audio?.Create(log),
         };
         var engine = new GameEngine(services);
@@ -69,23 +69,4 @@ public sealed class GeneratedAssets : IAssetCatalog
 {
     public bool HasSprite(string name) => SpriteLibrary.Contains(name);
     public bool HasClip(string name) => ClipLibrary.Contains(name);
-}
-
-/// <summary>Clip lengths for a silent run, measured once per clip.</summary>
-public static class ClipLengths
-{
-    private static readonly Dictionary<string, float> Lengths = new();
-
-    public static float Of(string clip)
-    {
-        lock (Lengths)
-        {
-            if (Lengths.TryGetValue(clip, out var s)) return s;
-            var length = ClipLibrary.Contains(clip) ? Measure(ClipLibrary.Build(clip)) : 0f;
-            Lengths[clip] = length;
-            return length;
-        }
-    }
-
-    private static float Measure(ClipDef clip) => clip.SampleRate > 0 ? clip.Samples.Length / (float)clip.SampleRate : 0f;
 }

@@ -22,6 +22,12 @@ public static class ClipLibrary
 
     public static bool Contains(string name) => name is not null && ByName.ContainsKey(name);
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, float> Lengths = new(StringComparer.Ordinal);
+
+    /// <summary>A clip's length in seconds, synthesised once per clip; 0 for a name the library lacks.</summary>
+    public static float LengthOf(string name) =>
+        Contains(name) ? Lengths.GetOrAdd(name, static n => Build(n).Seconds) : 0f;
+
     /// <summary>
     /// Synthesises a clip, levelled to a common peak. One-shots get tiny edge fades; loops are already
     /// crossfaded by their recipe and must not be faded. An unknown name warns on stderr and

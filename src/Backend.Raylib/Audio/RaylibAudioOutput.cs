@@ -18,7 +18,6 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly Dictionary<string, ClipVoices> _clips = new(StringComparer.Ordinal);
     private readonly List<ClipVoices> _loaded = new();
     private readonly Dictionary<AudioSource, (ClipVoices Clip, int Voice)> _playing = new();
-    private readonly Dictionary<string, float> _silentLengths = new(StringComparer.Ordinal);
     private readonly SilentAudioOutput? _silent;
     private readonly int _voicesPerClip;
 
@@ -46,13 +45,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>A clip's length in seconds, for the engine's silent timing.</summary>
     public float ClipLength(string name)
     {
-        if (_clips.TryGetValue(name, out var voices)) return voices.Seconds;
-        if (!_silentLengths.TryGetValue(name, out float seconds))
-        {
-            seconds = ClipLibrary.Build(name).Seconds;
-            _silentLengths[name] = seconds;
-        }
-        return seconds;
+        return _clips.TryGetValue(name, out var voices) ? voices.Seconds : ClipLibrary.LengthOf(name);
     }
 
     public void Play(AudioSource source, float listenerVolume)

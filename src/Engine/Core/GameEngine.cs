@@ -39,12 +39,7 @@ public sealed class GameEngine
         Scenes = new Scenes.SceneControl(this, services.Scenes);
         Ads = services.Ads;
         RethrowHookFailures = services.RethrowHookFailures;
-        Objects.ComponentEntered += c =>
-        {
-            Physics.ComponentEntered(c);
-            Ui.ComponentEntered(c);
-            Rendering.ComponentEntered(c);
-        };
+        Objects.ComponentEntered += Physics.ComponentEntered;
     }
 
     public GameTime Time { get; }

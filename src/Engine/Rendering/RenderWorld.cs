@@ -48,8 +48,6 @@ public sealed class RenderWorld
     /// <summary>Call when a sprite's sorting layer or order changes at run time.</summary>
     public void MarkSortingChanged() => _spritesDirty = true;
 
-    internal void ComponentEntered(Component c) { }
-
     internal void Add(Camera c)
     {
         _cameras.Add(c);

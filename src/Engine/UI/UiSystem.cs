@@ -26,8 +26,6 @@ public sealed class UiSystem
     /// <summary>Active canvases, lowest sort order first.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
-    internal void ComponentEntered(Component c) { }
-
     internal void Register(UiWidget w)
     {
         int at = _widgets.Count;
@@ -70,7 +68,7 @@ public sealed class UiSystem
                 w.Release(p, w.ContainsScreenPoint(p));
             }
         }
-        if (input.PointerReleasedThisFrame || !input.PointerHeld) _aimCaptured = _aimCaptured && input.PointerHeld && !input.PointerReleasedThisFrame;
+        if (input.PointerReleasedThisFrame || !input.PointerHeld) _aimCaptured = false;
         ClickHotkeys(input);
         DriveDesktopSticks(input);
     }
