@@ -26,7 +26,7 @@ public static class LevelBench
     private const int FramesPerGun = 180;
     private const int FingerLiftFrames = 3;
     // Zombies that cannot die, so the crowd stays a thousand strong.
-    internal const float Undying = 1e9f;
+    private const float Undying = 1e9f;
 
     public static void Run(Action<string, double, string> figure)
     {
@@ -81,14 +81,22 @@ public static class LevelBench
     /// <summary>A thousand zombies of the three kinds, spread over the open air of the level.</summary>
     private static void AddCrowd(GameEngine engine, ContentLibrary library)
     {
-        var kinds = new[] { library.GetTemplate("Zombie"), library.GetTemplate("ZombieFast"), library.GetTemplate("ZombieTough") };
         var random = new Random(5);
-        for (int i = 0; i < Zombies; i++)
+        AddUndying(engine, library, Zombies, () =>
         {
             // Between the rises and buildings (below 12) and the platforms (17 to 21), or above them.
             float y = random.Next(2) == 0 ? 12.5f + random.NextSingle() * 3.5f : 23f + random.NextSingle() * 30f;
-            var at = new Vector3(LevelLeft + random.NextSingle() * 300f, y, 0f);
-            var zombie = engine.Objects.Instantiate(kinds[i % kinds.Length], at, 0f);
+            return new Vector3(LevelLeft + random.NextSingle() * 300f, y, 0f);
+        });
+    }
+
+    /// <summary>Zombies of the three kinds in turn, each where <paramref name="place"/> says, that never die.</summary>
+    internal static void AddUndying(GameEngine engine, ContentLibrary library, int count, Func<Vector3> place)
+    {
+        var kinds = new[] { library.GetTemplate("Zombie"), library.GetTemplate("ZombieFast"), library.GetTemplate("ZombieTough") };
+        for (int i = 0; i < count; i++)
+        {
+            var zombie = engine.Objects.Instantiate(kinds[i % kinds.Length], place(), 0f);
             zombie.GetComponent<Zombie>()!.MaxHealth = Undying;
         }
     }

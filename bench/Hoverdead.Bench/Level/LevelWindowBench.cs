@@ -30,13 +30,9 @@ public static class LevelWindowBench
         var engine = host.Engine;
         var library = ((ContentScenes)engine.Scenes.Source).Library;
         var soldier = host.Find("Player")!.Transform.Position;
-        var kinds = new[] { library.GetTemplate("Zombie"), library.GetTemplate("ZombieFast"), library.GetTemplate("ZombieTough") };
         var random = new Random(3);
-        for (int i = 0; i < Zombies; i++)
-        {
-            var at = soldier + new Vector3(-16f + random.NextSingle() * 32f, 1f + random.NextSingle() * 8f, 0f);
-            engine.Objects.Instantiate(kinds[i % kinds.Length], at, 0f).GetComponent<Zombie>()!.MaxHealth = LevelBench.Undying;
-        }
+        LevelBench.AddUndying(engine, library, Zombies,
+            () => soldier + new Vector3(-16f + random.NextSingle() * 32f, 1f + random.NextSingle() * 8f, 0f));
         var aim = host.Find("AimJoystick")!.GetComponent<Joystick>()!;
         var guns = host.Find("GameManager")!.GetComponent<GameManager>()!.guns;
 
