@@ -13,8 +13,10 @@ namespace Hoverdead.Bench.Level;
 /// The first campaign level, headless, with crowds of 1,000 to 4,000 zombies alive and chasing the soldier while the
 /// soldier fires without pause, sweeping its aim and changing guns every few seconds so every gun takes
 /// its turn. Each frame is one engine frame at 60 frames a second. Allocation is counted per frame, over
-/// the frames in which nothing was instantiated (bullets, shells, blood, spawned zombies allocate as
-/// they come into the scene, by nature).
+/// the frames in which nothing was instantiated, in that frame or the one before (bullets, shells, blood,
+/// spawned zombies allocate as they come into the scene, by nature, and their colliders are built at the
+/// next physics step). The warm-up has grenades go off in the crowd, so that buffers sized by the most
+/// a blast reaches have grown before the count starts.
 /// </summary>
 public static class LevelBench
 {
@@ -23,6 +25,7 @@ public static class LevelBench
     private const float Frame = 1f / 60f;
     // Long enough for the physics library's buffers and the pools to reach their steady size.
     private const int WarmupFrames = 2400;
+    private const int WarmupBlasts = 3;
     private const int TimedFrames = 3000;
     private const int FramesPerGun = 180;
     private const int FingerLiftFrames = 3;
@@ -49,14 +52,17 @@ public static class LevelBench
 
         int frame = 0;
         for (; frame < WarmupFrames; frame++) Tick(host, aim, guns, frame);
+        for (int i = 0; i < WarmupBlasts; i++) BlastInCrowd(host, library, aim, guns, ref frame);
 
         var costs = new List<double>(TimedFrames);
         long quietBytes = 0;
         int quietFrames = 0;
         int collectionsBefore = GC.CollectionCount(0);
         var watch = new Stopwatch();
+        bool enteredBefore = true;
         for (int end = frame + TimedFrames; frame < end; frame++)
         {
+            enteredBefore = entered;
             entered = false;
             long before = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
@@ -64,7 +70,7 @@ public static class LevelBench
             watch.Stop();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             costs.Add(watch.Elapsed.TotalMilliseconds);
-            if (entered) continue;
+            if (entered || enteredBefore) continue;
             quietBytes += bytes;
             quietFrames++;
         }
@@ -92,32 +98,34 @@ public static class LevelBench
     /// </summary>
     private static double BlastFrameMs(HeadlessHost host, ContentLibrary library, Joystick aim, SceneObject[] guns, int frame)
     {
-        var grenade = library.GetTemplate("Grenade");
-        var zombies = new List<SceneObject>();
         var costs = new List<double>(Blasts);
-        var watch = new Stopwatch();
-        for (int i = 0; i < Blasts; i++)
-        {
-            host.Engine.Objects.FindWithTag("Zombie", zombies);
-            var soldier = movement.MyPosition;
-            var centre = zombies.MinBy(z => Vector3.Distance(z.Transform.Position, soldier))!.Transform.Position;
-            var bomb = host.Engine.Objects.Instantiate(grenade, centre + new Vector3(0, 1.5f, 0), 0).GetComponent<Bomb>()!;
-            // Laid, not thrown: it goes off where the crowd is.
-            bomb.ThrowForce = 0;
-            bomb.boomTime = BlastFuseSeconds;
-            double dearest = 0;
-            while (!bomb.SceneObject.IsRemoved)
-            {
-                watch.Restart();
-                Tick(host, aim, guns, frame++);
-                watch.Stop();
-                dearest = Math.Max(dearest, watch.Elapsed.TotalMilliseconds);
-            }
-            costs.Add(dearest);
-            for (int settle = 0; settle < 30; settle++) Tick(host, aim, guns, frame++);
-        }
+        for (int i = 0; i < Blasts; i++) costs.Add(BlastInCrowd(host, library, aim, guns, ref frame));
         costs.Sort();
         return costs[costs.Count / 2];
+    }
+
+    /// <summary>A grenade laid where the crowd is thickest, round the soldier, then a short settle; its dearest frame in milliseconds.</summary>
+    private static double BlastInCrowd(HeadlessHost host, ContentLibrary library, Joystick aim, SceneObject[] guns, ref int frame)
+    {
+        var zombies = new List<SceneObject>();
+        host.Engine.Objects.FindWithTag("Zombie", zombies);
+        var soldier = movement.MyPosition;
+        var centre = zombies.MinBy(z => Vector3.Distance(z.Transform.Position, soldier))!.Transform.Position;
+        var bomb = host.Engine.Objects.Instantiate(library.GetTemplate("Grenade"), centre + new Vector3(0, 1.5f, 0), 0).GetComponent<Bomb>()!;
+        // Laid, not thrown: it goes off where the crowd is.
+        bomb.ThrowForce = 0;
+        bomb.boomTime = BlastFuseSeconds;
+        var watch = new Stopwatch();
+        double dearest = 0;
+        while (!bomb.SceneObject.IsRemoved)
+        {
+            watch.Restart();
+            Tick(host, aim, guns, frame++);
+            watch.Stop();
+            dearest = Math.Max(dearest, watch.Elapsed.TotalMilliseconds);
+        }
+        for (int settle = 0; settle < 30; settle++) Tick(host, aim, guns, frame++);
+        return dearest;
     }
 
     internal static HeadlessHost CreateHost()

@@ -42,7 +42,6 @@ internal sealed class BodySync
         var body = _world.World.CreateBody(new AVec(p.X, p.Y), t.Rotation * Angles.Deg2Rad, rb.AetherType);
         var sim = new BodyRecord(rb, body, node);
         rb.Configure(sim);
-        FixtureBuilder.ApplyContinuity(rb);
         _world.Bodies.Add(sim);
         SetNesting(sim);
         // Colliders at or below now belong to the nearest body, which may be this one.

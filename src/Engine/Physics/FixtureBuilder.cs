@@ -175,7 +175,6 @@ internal sealed class FixtureBuilder
         var t = node.Object.Transform;
         var p = t.Position;
         var body = _world.World.CreateBody(new AVec(p.X, p.Y), t.Rotation * Angles.Deg2Rad, AetherBodyType.Static);
-        body.IgnoreCCD = true;
         body.Tag = node;
         node.StaticHolder = body;
         return body;
@@ -236,18 +235,6 @@ internal sealed class FixtureBuilder
     public static void BodyTypeChanged(Rigidbody2D rb)
     {
         rb.Body!.BodyType = rb.AetherType;
-        ApplyContinuity(rb);
         rb.MarkMassDirty();
-    }
-
-    /// <summary>
-    /// Continuous collision only for bodies marked bullet; everything else, the static ground above all,
-    /// skips it (it is a quarter of a step and most of the library's garbage).
-    /// </summary>
-    public static void ApplyContinuity(Rigidbody2D rb)
-    {
-        var body = rb.Body!;
-        body.IsBullet = rb.Bullet && body.BodyType == AetherBodyType.Dynamic;
-        body.IgnoreCCD = !body.IsBullet;
     }
 }

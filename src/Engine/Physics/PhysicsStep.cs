@@ -6,7 +6,8 @@ namespace Hoverdead.Engine.Physics;
 ///     and masses follow);
 ///  2. queued moves, gravity-scale forces and effector forces are applied;
 ///  3. the library steps;
-///  4. moves that the library could not reach land, and bodies that moved write themselves back;
+///  4. moves that the library could not reach land, bullets are swept back to what they hit, and bodies
+///     that moved write themselves back;
 ///  5. trigger overlaps are found by our own broad-phase queries (kinematic and static pairs count, fast
 ///     bodies are swept) and solid contacts are read;
 ///  6. events go out: trigger enters, stays, exits, then collision enters, stays. Within each kind pairs
@@ -20,6 +21,7 @@ internal sealed class PhysicsStep
     private readonly PhysicsWorld _world;
     private readonly List<BodyRecord> _movers = new();
     private readonly ShapeOverlap _overlap = new();
+    private readonly BulletSweep _bullets;
     private readonly TriggerTracker _triggers;
     private readonly CollisionTracker _collisions;
     private readonly EffectorForces _effectorForces;
@@ -27,6 +29,7 @@ internal sealed class PhysicsStep
     public PhysicsStep(PhysicsWorld world)
     {
         _world = world;
+        _bullets = new BulletSweep(world, _overlap);
         _triggers = new TriggerTracker(world, _overlap);
         _collisions = new CollisionTracker(world);
         _effectorForces = new EffectorForces(world, _overlap);
@@ -54,6 +57,7 @@ internal sealed class PhysicsStep
         world.Step(dt);
         LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         FinishMoves();
+        _bullets.Run();
         ClearFastBodies();
         _world.Sync.WriteBackAll();
         _triggers.Detect();
@@ -87,6 +91,7 @@ internal sealed class PhysicsStep
             var body = sim.Body;
             sim.PreStepPosition = body.Position;
             sim.PreStepAngle = body.Rotation;
+            if (sim.Owner.Bullet && body.Awake && body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic) _bullets.Watch(sim);
             float scale = sim.Owner.GravityScale;
             if (scale == 1f || scale == 0f || body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic || !body.Awake) continue;
             // The library knows no gravity scale, only gravity on or off: the difference is a force.

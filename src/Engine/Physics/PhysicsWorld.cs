@@ -25,6 +25,9 @@ public sealed class PhysicsWorld : ISolidShapeSource
     internal PhysicsWorld(GameEngine engine)
     {
         _engine = engine;
+        // Bullets are swept by the bridge itself (BulletSweep): the library's continuous pass would only
+        // walk every contact each step to find none, or allocate for the bullets' contacts.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         World = new World(new LayeredBroadPhase()) { Gravity = DefaultGravity.ToAether() };
         Sync = new BodySync(this);
         Fixtures = new FixtureBuilder(this);

@@ -30,7 +30,6 @@ public sealed class Rigidbody2D : Component, IMotionCarrier
     private float _angularDrag = 0.05f;
     private float _gravityScale = 1f;
     private bool _freezeRotation;
-    private bool _bullet;
     private bool _neverSleep;
     private Vector2 _velocity;
     private float _angularVelocity;
@@ -105,11 +104,7 @@ public sealed class Rigidbody2D : Component, IMotionCarrier
     }
 
     /// <summary>Continuous collision: a fast body neither tunnels through solids nor skips triggers.</summary>
-    public bool Bullet
-    {
-        get => _bullet;
-        set { _bullet = value; if (Sim != null) FixtureBuilder.ApplyContinuity(this); }
-    }
+    public bool Bullet { get; set; }
 
     public bool NeverSleep
     {

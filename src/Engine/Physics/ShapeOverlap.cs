@@ -29,26 +29,48 @@ internal sealed class ShapeOverlap
     /// somewhere on the way. Samples no further apart than <paramref name="spacing"/>, and only over the
     /// stretch where a's box can meet b's box.
     /// </summary>
-    public bool Swept(Shape a, int childA, ref Transform xa0, ref Transform xa1, float spacing, Shape b, int childB, ref Transform xb, in AABB boxB)
+    public bool Swept(Shape a, int childA, ref Transform xa0, ref Transform xa1, float spacing, Shape b, int childB, ref Transform xb, in AABB boxB) =>
+        FirstTouch(a, childA, ref xa0, ref xa1, spacing, b, childB, ref xb, in boxB, refineSteps: 0) >= 0f;
+
+    /// <summary>
+    /// The first fraction t of the same straight move at which a touches b, or -1 if it never does; the
+    /// first touching sample is then halved towards the last free one <paramref name="refineSteps"/> times.
+    /// </summary>
+    public float FirstTouch(Shape a, int childA, ref Transform xa0, ref Transform xa1, float spacing, Shape b, int childB, ref Transform xb, in AABB boxB, int refineSteps)
     {
         var travel = xa1.p - xa0.p;
         float length = travel.Length();
-        if (length <= 1e-6f) return false;
+        if (length <= 1e-6f) return -1f;
         a.ComputeAABB(out var boxA, ref xa1, childA);
-        if (!Window(boxA.LowerBound.X, boxA.UpperBound.X, travel.X, boxB.LowerBound.X, boxB.UpperBound.X, out float fromX, out float toX)) return false;
-        if (!Window(boxA.LowerBound.Y, boxA.UpperBound.Y, travel.Y, boxB.LowerBound.Y, boxB.UpperBound.Y, out float fromY, out float toY)) return false;
+        if (!Window(boxA.LowerBound.X, boxA.UpperBound.X, travel.X, boxB.LowerBound.X, boxB.UpperBound.X, out float fromX, out float toX)) return -1f;
+        if (!Window(boxA.LowerBound.Y, boxA.UpperBound.Y, travel.Y, boxB.LowerBound.Y, boxB.UpperBound.Y, out float fromY, out float toY)) return -1f;
         float from = MathF.Max(0f, MathF.Max(fromX, fromY));
         float to = MathF.Min(1f, MathF.Min(toX, toY));
-        if (from > to) return false;
+        if (from > to) return -1f;
         float stride = MathF.Max(spacing / length, (to - from) / MaxSweepSamples);
         var at = xa1;
+        // Before the boxes meet the shapes cannot touch: the window's start is the last free fraction.
+        float free = from;
         for (float t = from; ; t += stride)
         {
             if (t > to) t = to;
             at.p = xa0.p + travel * t;
-            if (Test(a, childA, ref at, b, childB, ref xb)) return true;
-            if (t >= to) return false;
+            if (Test(a, childA, ref at, b, childB, ref xb)) return Refine(a, childA, ref xa0, ref at, travel, free, t, b, childB, ref xb, refineSteps);
+            if (t >= to) return -1f;
+            free = t;
         }
+    }
+
+    private float Refine(Shape a, int childA, ref Transform xa0, ref Transform at, AVec travel, float free, float touching, Shape b, int childB, ref Transform xb, int steps)
+    {
+        for (int i = 0; i < steps && touching > free; i++)
+        {
+            float mid = 0.5f * (free + touching);
+            at.p = xa0.p + travel * mid;
+            if (Test(a, childA, ref at, b, childB, ref xb)) touching = mid;
+            else free = mid;
+        }
+        return touching;
     }
 
     /// <summary>The fractions t of the travel (ending at t = 1) for which a's interval meets b's on one axis.</summary>

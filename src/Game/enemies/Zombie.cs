@@ -14,6 +14,7 @@ namespace Hoverdead.Game;
 /// the player, bites while the player is within reach, and pays for its death once.
 /// </summary>
 [RequireComponent(typeof(Animator))]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "Its bite loop holds nothing to release.")]
 public partial class Zombie : Component, IBeginHook, IPhysicsTick
 {
     // Shared state: read and written directly by any component; set once per run by class
@@ -41,6 +42,7 @@ public partial class Zombie : Component, IBeginHook, IPhysicsTick
     private bool Done;
     private bool HasAttacked;
     private int attackingParameter;
+    private Biting biting;
 
     public void TakeDamage(int Damage) => currentHealth -= Damage;
 
@@ -52,6 +54,8 @@ public partial class Zombie : Component, IBeginHook, IPhysicsTick
         currentHealth = HealthZ;
         anim = GetComponent<Animator>();
         attackingParameter = anim.ParameterIndex("IsAttacking");
+        // Made here, not copied: a copy of a biting zombie must not share its loop.
+        biting = new Biting(this);
     }
 
     public void PhysicsTick()
@@ -98,15 +102,34 @@ public partial class Zombie : Component, IBeginHook, IPhysicsTick
     }
 
     /// <summary>One attack run: a bite at once, then one every 2 scaled seconds while the player stays in reach.</summary>
-    private IEnumerator<Wait> DoDamage()
+    private Biting DoDamage() => biting;
+
+    /// <summary>
+    /// The bite loop, kept by its zombie and run again each time it starts biting: a crowd at the soldier
+    /// starts over and over, and an iterator per start would be garbage per start. Bites while the zombie
+    /// attacks and lives, one every two seconds; then falls quiet and lets the next attack start it again.
+    /// </summary>
+    private sealed class Biting(Zombie zombie) : IEnumerator<Wait>
     {
-        while (IsAttacking && HasAttacked && currentHealth > 0)
+        public Wait Current { get; private set; }
+        object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext()
         {
-            ZombieAttack.Play();
-            movement.Health -= Bite;
-            yield return Wait.Seconds(BiteIntervalSeconds);
+            if (zombie.IsAttacking && zombie.HasAttacked && zombie.currentHealth > 0)
+            {
+                zombie.ZombieAttack.Play();
+                movement.Health -= Bite;
+                Current = Wait.Seconds(BiteIntervalSeconds);
+                return true;
+            }
+            zombie.ZombieAttack.Stop();
+            zombie.HasAttacked = false;
+            return false;
         }
-        ZombieAttack.Stop();
-        HasAttacked = false;
+
+        public void Reset() { }
+
+        public void Dispose() { }
     }
 }

@@ -12,7 +12,9 @@ namespace Hoverdead.Game;
 /// One explosive, three kinds: the thrown grenade (its fuse runs from the begin hook, a zombie sets it off
 /// at once), the rocket (the same, pushed forward every frame) and the barrel (no fuse until something
 /// tagged "Bomb" overlaps it). An explosion switches on the push and the blast circle, which damages
-/// every zombie and building it reaches, and the explosive is gone 0.1 scaled seconds later.
+/// every zombie and building it reaches, and the explosive is gone 0.1 scaled seconds later. It goes off
+/// once: a rocket flying into a crowd pressed against the soldier touches hundreds of zombies in one step,
+/// and an explosion for each touch would be hundreds of effects and bangs from one rocket.
 /// </summary>
 [RequireComponent(typeof(Rigidbody2D))]
 public class Bomb : Component, IBeginHook, IFrameTick, ITriggerEnter, ICollisionEnter, ILevelDataCheck
@@ -47,6 +49,7 @@ public class Bomb : Component, IBeginHook, IFrameTick, ITriggerEnter, ICollision
     public AudioSource GrenadeImpactSound;
 
     private Rigidbody2D body;
+    private bool exploded;
 
     public IEnumerable<(string Field, string Problem)> LevelDataProblems()
     {
@@ -57,6 +60,7 @@ public class Bomb : Component, IBeginHook, IFrameTick, ITriggerEnter, ICollision
     {
         a = movement.scale;
         body = GetComponent<Rigidbody2D>();
+        exploded = false;
         body.AddForce(LaunchImpulse.Along(Transform.Right * a, ThrowForce), ForceMode2D.Impulse);
         // A rocket's picture points the way it flies; its thrust comes from the rotation alone.
         if (IsRPGBUllet && a != 0) Transform.LocalScale = Transform.LocalScale with { X = a * MathF.Abs(Transform.LocalScale.X) };
@@ -76,7 +80,7 @@ public class Bomb : Component, IBeginHook, IFrameTick, ITriggerEnter, ICollision
 
     public void OnCollisionEnter(Collision2D collision)
     {
-        if (!isBarrel && collision.SceneObject.CompareTag("Zombie")) StartSequence(RPGExplosion());
+        if (!isBarrel && !exploded && collision.SceneObject.CompareTag("Zombie")) StartSequence(RPGExplosion());
         GrenadeImpactSound?.Play();
     }
 
@@ -111,6 +115,8 @@ public class Bomb : Component, IBeginHook, IFrameTick, ITriggerEnter, ICollision
 
     private void Explode(Vector3 effectOffset)
     {
+        if (exploded) return;
+        exploded = true;
         pointeff.Enabled = true;
         pointeff.ForceMagnitude = boomForce;
         boomCollider.Enabled = true;

@@ -57,6 +57,27 @@ public class BombTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_explosive_flying_into_a_stack_of_zombies_goes_off_once(bool rocket)
+    {
+        Bomb bomb = null;
+        var host = Scene(e =>
+        {
+            // Zombies pressed flat against the soldier stand on one spot: the explosive meets them all at once.
+            for (int i = 0; i < 20; i++) Zombie(e, new Vector3(3, 0, 0), maxHealth: 1000);
+            bomb = Bomb(e, Vector3.Zero, rocket: rocket);
+            bomb.ThrowForce = 600;
+        });
+        movement.MyPosition = new Vector3(0, 100, 0);
+        movement.scale = 1;
+        host.StepSeconds(0.5f, Step);
+
+        Assert.True(bomb.SceneObject.IsRemoved);
+        Assert.Equal(1, Count(host, Effect));
+    }
+
+    [Theory]
     [InlineData(100, 1, true)]
     [InlineData(201, 1, false)]
     [InlineData(2000, 9, false)]
