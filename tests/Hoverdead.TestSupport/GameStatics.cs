@@ -43,5 +43,28 @@ public static class GameStatics
         }
     }
 
+    /// <summary>
+    /// The statics as they are now, so one of several hosts in a process can be put aside and taken up
+    /// again (a benchmark that runs crowds side by side, turn about).
+    /// </summary>
+    public static object?[] Take()
+    {
+        lock (Initial)
+        {
+            var values = new object?[Initial.Count];
+            for (int i = 0; i < values.Length; i++) values[i] = Initial[i].Field.GetValue(null);
+            return values;
+        }
+    }
+
+    /// <summary>Puts back what <see cref="Take"/> took: the same values, arrays and all, not copies.</summary>
+    public static void Put(object?[] values)
+    {
+        lock (Initial)
+        {
+            for (int i = 0; i < values.Length; i++) Initial[i].Field.SetValue(null, values[i]);
+        }
+    }
+
     private static object? Copy(object? value) => value is Array a ? a.Clone() : value;
 }

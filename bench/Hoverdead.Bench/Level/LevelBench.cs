@@ -12,7 +12,9 @@ namespace Hoverdead.Bench.Level;
 /// <summary>
 /// The first campaign level, headless, with crowds of 1,000 to 4,000 zombies alive and chasing the soldier while the
 /// soldier fires without pause, sweeping its aim and changing guns every few seconds so every gun takes
-/// its turn. Each frame is one engine frame at 60 frames a second. Allocation is counted per frame, over
+/// its turn. Each frame is one engine frame at 60 frames a second. The crowds are timed side by side, a
+/// second of play each in turn, so the figures compared with one another meet the same load on the machine;
+/// the allocation crowd then runs alone. Allocation is counted per frame, over
 /// the frames in which nothing was instantiated, in that frame or the one before (bullets, shells, blood,
 /// spawned zombies allocate as they come into the scene, by nature, and their colliders are built at the
 /// next physics step). The warm-up has grenades go off in the crowd, so that buffers sized by the most
@@ -27,6 +29,7 @@ public static class LevelBench
     private const int WarmupFrames = 2400;
     private const int WarmupBlasts = 3;
     private const int TimedFrames = 3000;
+    private const int FramesPerTurn = 300;
     private const int FramesPerGun = 180;
     private const int FingerLiftFrames = 3;
     // Zombies that cannot die, so the crowd stays at its size.
@@ -34,58 +37,122 @@ public static class LevelBench
 
     public static void Run(Action<string, double, string> figure)
     {
-        foreach (int zombies in Crowds) RunCrowd(zombies, figure);
+        var crowds = Crowds.Select(Crowd.Prepare).ToList();
+        TimeTurnAbout(crowds, figure);
+        var alone = crowds.Single(c => c.Zombies == AllocationCrowd);
+        crowds.Clear();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        MeasureAllocation(alone, figure);
     }
 
-    private static void RunCrowd(int zombies, Action<string, double, string> figure)
+    /// <summary>
+    /// One crowd's level, warmed up, with the game's statics it left behind: several live in the process
+    /// at once and take turns.
+    /// </summary>
+    private sealed class Crowd
     {
-        var host = CreateHost();
-        host.Load(GameScenes.FirstCampaignLevel);
-        host.Step(2, Frame);
-        var library = ((ContentScenes)host.Engine.Scenes.Source).Library;
-        AddCrowd(host.Engine, library, zombies);
-        var aim = host.Find("AimJoystick")!.GetComponent<Joystick>()!;
-        var guns = host.Find("GameManager")!.GetComponent<GameManager>()!.guns;
+        public required int Zombies;
+        public required HeadlessHost Host;
+        public required ContentLibrary Library;
+        public required Joystick Aim;
+        public required SceneObject[] Guns;
+        public int Frame;
+        public bool Entered;
+        public object?[] Statics = [];
 
-        bool entered = false;
-        host.Engine.Objects.ComponentEntered += _ => entered = true;
+        public static Crowd Prepare(int zombies)
+        {
+            var host = CreateHost();
+            host.Load(GameScenes.FirstCampaignLevel);
+            host.Step(2, LevelBench.Frame);
+            var library = ((ContentScenes)host.Engine.Scenes.Source).Library;
+            AddCrowd(host.Engine, library, zombies);
+            var crowd = new Crowd
+            {
+                Zombies = zombies,
+                Host = host,
+                Library = library,
+                Aim = host.Find("AimJoystick")!.GetComponent<Joystick>()!,
+                Guns = host.Find("GameManager")!.GetComponent<GameManager>()!.guns,
+            };
+            host.Engine.Objects.ComponentEntered += _ => crowd.Entered = true;
+            for (; crowd.Frame < WarmupFrames; crowd.Frame++) crowd.Tick();
+            for (int i = 0; i < WarmupBlasts; i++) BlastInCrowd(crowd);
+            crowd.Statics = GameStatics.Take();
+            return crowd;
+        }
 
-        int frame = 0;
-        for (; frame < WarmupFrames; frame++) Tick(host, aim, guns, frame);
-        for (int i = 0; i < WarmupBlasts; i++) BlastInCrowd(host, library, aim, guns, ref frame);
+        public void Tick() => LevelBench.Tick(Host, Aim, Guns, Frame);
 
-        var costs = new List<double>(TimedFrames);
+        public void TakeUp() => GameStatics.Put(Statics);
+
+        public void PutAside() => Statics = GameStatics.Take();
+    }
+
+    /// <summary>
+    /// Frame times of every crowd, taken in turns of a second of play each, so that the crowds compared
+    /// with one another meet the same load on the machine.
+    /// </summary>
+    private static void TimeTurnAbout(List<Crowd> crowds, Action<string, double, string> figure)
+    {
+        var costs = crowds.ToDictionary(c => c, _ => new List<double>(TimedFrames));
+        var watch = new Stopwatch();
+        for (int turn = 0; turn < TimedFrames / FramesPerTurn; turn++)
+        {
+            foreach (var crowd in crowds)
+            {
+                crowd.TakeUp();
+                for (int i = 0; i < FramesPerTurn; i++, crowd.Frame++)
+                {
+                    watch.Restart();
+                    crowd.Tick();
+                    watch.Stop();
+                    costs[crowd].Add(watch.Elapsed.TotalMilliseconds);
+                }
+                crowd.PutAside();
+            }
+        }
+        foreach (var crowd in crowds)
+        {
+            var sorted = costs[crowd];
+            sorted.Sort();
+            figure($"frame_ms_median_{crowd.Zombies}", sorted[sorted.Count / 2], "ms");
+            figure($"frame_ms_p99_{crowd.Zombies}", sorted[(int)(sorted.Count * 0.99)], "ms");
+        }
+    }
+
+    /// <summary>The allocation crowd alone: bytes in quiet frames, collections, the worst frame, then the blasts.</summary>
+    private static void MeasureAllocation(Crowd crowd, Action<string, double, string> figure)
+    {
+        crowd.TakeUp();
         long quietBytes = 0;
         int quietFrames = 0;
+        double spike = 0;
         int collectionsBefore = GC.CollectionCount(0);
         var watch = new Stopwatch();
         bool enteredBefore = true;
-        for (int end = frame + TimedFrames; frame < end; frame++)
+        for (int end = crowd.Frame + TimedFrames; crowd.Frame < end; crowd.Frame++)
         {
-            enteredBefore = entered;
-            entered = false;
+            enteredBefore = crowd.Entered;
+            crowd.Entered = false;
             long before = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
-            Tick(host, aim, guns, frame);
+            crowd.Tick();
             watch.Stop();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            costs.Add(watch.Elapsed.TotalMilliseconds);
-            if (entered || enteredBefore) continue;
+            spike = Math.Max(spike, watch.Elapsed.TotalMilliseconds);
+            if (crowd.Entered || enteredBefore) continue;
             quietBytes += bytes;
             quietFrames++;
         }
         int collections = GC.CollectionCount(0) - collectionsBefore;
-
-        double spike = costs.Max();
-        costs.Sort();
-        figure($"frame_ms_median_{zombies}", costs[costs.Count / 2], "ms");
-        figure($"frame_ms_p99_{zombies}", costs[(int)(costs.Count * 0.99)], "ms");
-        if (zombies != AllocationCrowd) return;
+        int zombies = crowd.Zombies;
         figure($"alloc_bytes_per_frame_{zombies}", quietFrames == 0 ? 0 : (double)quietBytes / quietFrames, "B");
         figure($"gc_collections_{TimedFrames}_frames_{zombies}", collections, "collections");
         figure($"max_frame_spike_ms_{zombies}", spike, "ms");
-        figure($"zombies_alive_{zombies}", host.Engine.Objects.Roots.Count(o => !o.IsRemoved && o.Tag == "Zombie"), "zombies");
-        figure($"blast_frame_ms_{zombies}", BlastFrameMs(host, library, aim, guns, frame), "ms");
+        figure($"zombies_alive_{zombies}", crowd.Host.Engine.Objects.Roots.Count(o => !o.IsRemoved && o.Tag == "Zombie"), "zombies");
+        figure($"blast_frame_ms_{zombies}", BlastFrameMs(crowd), "ms");
     }
 
     private const int Blasts = 15;
@@ -96,22 +163,23 @@ public static class LevelBench
     /// each blast's cost is its dearest frame, from its fuse to its removal (the frame whose physics
     /// step finds and damages everything in reach). The figure is the median blast.
     /// </summary>
-    private static double BlastFrameMs(HeadlessHost host, ContentLibrary library, Joystick aim, SceneObject[] guns, int frame)
+    private static double BlastFrameMs(Crowd crowd)
     {
         var costs = new List<double>(Blasts);
-        for (int i = 0; i < Blasts; i++) costs.Add(BlastInCrowd(host, library, aim, guns, ref frame));
+        for (int i = 0; i < Blasts; i++) costs.Add(BlastInCrowd(crowd));
         costs.Sort();
         return costs[costs.Count / 2];
     }
 
     /// <summary>A grenade laid where the crowd is thickest, round the soldier, then a short settle; its dearest frame in milliseconds.</summary>
-    private static double BlastInCrowd(HeadlessHost host, ContentLibrary library, Joystick aim, SceneObject[] guns, ref int frame)
+    private static double BlastInCrowd(Crowd crowd)
     {
         var zombies = new List<SceneObject>();
-        host.Engine.Objects.FindWithTag("Zombie", zombies);
+        var objects = crowd.Host.Engine.Objects;
+        objects.FindWithTag("Zombie", zombies);
         var soldier = movement.MyPosition;
         var centre = zombies.MinBy(z => Vector3.Distance(z.Transform.Position, soldier))!.Transform.Position;
-        var bomb = host.Engine.Objects.Instantiate(library.GetTemplate("Grenade"), centre + new Vector3(0, 1.5f, 0), 0).GetComponent<Bomb>()!;
+        var bomb = objects.Instantiate(crowd.Library.GetTemplate("Grenade"), centre + new Vector3(0, 1.5f, 0), 0).GetComponent<Bomb>()!;
         // Laid, not thrown: it goes off where the crowd is.
         bomb.ThrowForce = 0;
         bomb.boomTime = BlastFuseSeconds;
@@ -120,11 +188,12 @@ public static class LevelBench
         while (!bomb.SceneObject.IsRemoved)
         {
             watch.Restart();
-            Tick(host, aim, guns, frame++);
+            crowd.Tick();
+            crowd.Frame++;
             watch.Stop();
             dearest = Math.Max(dearest, watch.Elapsed.TotalMilliseconds);
         }
-        for (int settle = 0; settle < 30; settle++) Tick(host, aim, guns, frame++);
+        for (int settle = 0; settle < 30; settle++, crowd.Frame++) crowd.Tick();
         return dearest;
     }
 

@@ -41,9 +41,16 @@ public abstract class Component : ISlotted
     private bool _enabled = true;
 
     /// <summary>Enabled, not removed, and its object active in the hierarchy: it ticks and draws.</summary>
-    public bool Runs => !IsRemoved && _enabled && _owner!.ActiveInHierarchy;
+    public bool Runs => !IsRemoved && _enabled && OwnerActive;
 
-    internal void Attach(SceneObject owner) => _owner = owner;
+    /// <summary>Its object's ActiveInHierarchy, kept here by the object.</summary>
+    internal bool OwnerActive;
+
+    internal void Attach(SceneObject owner)
+    {
+        _owner = owner;
+        OwnerActive = owner.ActiveInHierarchy;
+    }
 
     // Lifecycle seams for engine components; game components use the hook interfaces instead.
     internal virtual void OnActivated() { }

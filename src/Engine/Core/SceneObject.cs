@@ -59,7 +59,17 @@ public sealed class SceneObject
     internal bool InScene;
 
     public bool ActiveSelf => _activeSelf;
-    public bool ActiveInHierarchy { get; private set; } = true;
+    public bool ActiveInHierarchy
+    {
+        get => _activeInHierarchy;
+        private set
+        {
+            _activeInHierarchy = value;
+            // Each component keeps a copy: a hook pass over a crowd then asks the components alone.
+            for (int i = 0; i < _components.Count; i++) _components[i].OwnerActive = value;
+        }
+    }
+    private bool _activeInHierarchy = true;
 
     public void SetActive(bool value)
     {

@@ -59,7 +59,7 @@ internal sealed class BulletSweep
         _from.p = sim.PreStepPosition;
         _sim = sim;
         _first = 1f;
-        var broadPhase = _world.World.ContactManager.BroadPhase;
+        var broadPhase = _world.BroadPhase;
         foreach (var collider in sim.Colliders)
         {
             if (collider.BuiltAsTrigger) continue;
@@ -72,7 +72,7 @@ internal sealed class BulletSweep
                     fixture.Shape.ComputeAABB(out var box, ref _to, child);
                     fixture.Shape.ComputeAABB(out var start, ref _from, child);
                     box.Combine(ref start);
-                    broadPhase.Query(_onCandidate, ref box);
+                    broadPhase.QueryLayers(_onCandidate, ref box, (uint)fixture.CollidesWith);
                 }
             }
         }
@@ -84,7 +84,7 @@ internal sealed class BulletSweep
 
     private bool OnCandidate(int proxyId)
     {
-        var proxy = _world.World.ContactManager.BroadPhase.GetProxy(proxyId);
+        var proxy = _world.BroadPhase.GetProxy(proxyId);
         var other = proxy.Fixture;
         if (other.Body == _fixture.Body || other.IsSensor) return true;
         if ((_fixture.CollidesWith & other.CollisionCategories) == 0 || (other.CollidesWith & _fixture.CollisionCategories) == 0) return true;

@@ -53,7 +53,8 @@ internal sealed class EffectorForces
     {
         _collider = collider;
         collider.Holder!.GetTransform(out _at);
-        var broadPhase = _world.World.ContactManager.BroadPhase;
+        var broadPhase = _world.BroadPhase;
+        uint layers = _world.Matrix.MaskOf(collider.Layer);
         foreach (var fixture in collider.Fixtures)
         {
             _fixture = fixture;
@@ -62,14 +63,14 @@ internal sealed class EffectorForces
                 _child = child;
                 fixture.Shape.ComputeAABB(out var box, ref _at, child);
                 _centre = box.Center;
-                broadPhase.Query(_onCandidate, ref box);
+                broadPhase.QueryLayers(_onCandidate, ref box, layers);
             }
         }
     }
 
     private bool OnCandidate(int proxyId)
     {
-        var proxy = _world.World.ContactManager.BroadPhase.GetProxy(proxyId);
+        var proxy = _world.BroadPhase.GetProxy(proxyId);
         var body = proxy.Fixture.Body;
         if (body == _fixture.Body || body.BodyType != AetherBodyType.Dynamic || body.Tag is not BodyRecord rb) return true;
         if (rb.EffectorStamp == _stamp) return true;

@@ -13,7 +13,8 @@ namespace Hoverdead.Engine.Physics;
 ///
 /// Proxy ids handed to the library are this class's own and stay put while a fixture changes trees (the
 /// library only learns a fixture's layer after making its proxy, and the layer may change later). A fixture
-/// with a collision group may collide across any mask, so it searches every tree.
+/// with a collision group may collide across any mask, so it searches every tree. The bridge's own queries
+/// (triggers, effectors, bullet sweeps) name the layers they can meet and search only those trees.
 /// </summary>
 internal sealed class LayeredBroadPhase : IBroadPhase
 {
@@ -108,7 +109,13 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         return AABB.TestOverlap(ref a, ref b);
     }
 
-    public void Query(BroadPhaseQueryCallback callback, ref AABB aabb)
+    public void Query(BroadPhaseQueryCallback callback, ref AABB aabb) => QueryLayers(callback, ref aabb, uint.MaxValue);
+
+    /// <summary>
+    /// Only the trees of the given layers (and proxies not sorted yet): a trigger over the crowd pressing
+    /// round the soldier, on a layer that ignores zombies, never walks through the zombies' tree.
+    /// </summary>
+    public void QueryLayers(BroadPhaseQueryCallback callback, ref AABB aabb, uint layers)
     {
         // A callback may query again: the outer query's place is kept across it.
         var outer = _outerQuery;
@@ -117,6 +124,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         for (int t = 0; t <= LayerTrees; t++)
         {
             if (_trees[t] is not { } tree) continue;
+            if (t != Unsorted && (layers & (1u << t)) == 0) continue;
             _queryTree = t;
             tree.Query(_onOuterQuery, ref aabb);
         }

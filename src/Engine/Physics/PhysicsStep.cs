@@ -92,8 +92,10 @@ internal sealed class PhysicsStep
             sim.PreStepPosition = body.Position;
             sim.PreStepAngle = body.Rotation;
             if (sim.Owner.Bullet && body.Awake && body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic) _bullets.Watch(sim);
+            // A floating body (a zombie) says so on the library's body: its component is not looked at.
+            if (body.IgnoreGravity || body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic || !body.Awake) continue;
             float scale = sim.Owner.GravityScale;
-            if (scale == 1f || scale == 0f || body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic || !body.Awake) continue;
+            if (scale == 1f) continue;
             // The library knows no gravity scale, only gravity on or off: the difference is a force.
             var extra = gravity * ((scale - 1f) * body.Mass);
             var centre = body.WorldCenter;

@@ -28,7 +28,8 @@ public sealed class PhysicsWorld : ISolidShapeSource
         // Bullets are swept by the bridge itself (BulletSweep): the library's continuous pass would only
         // walk every contact each step to find none, or allocate for the bullets' contacts.
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
-        World = new World(new LayeredBroadPhase()) { Gravity = DefaultGravity.ToAether() };
+        BroadPhase = new LayeredBroadPhase();
+        World = new World(BroadPhase) { Gravity = DefaultGravity.ToAether() };
         Sync = new BodySync(this);
         Fixtures = new FixtureBuilder(this);
         Steps = new PhysicsStep(this);
@@ -41,6 +42,7 @@ public sealed class PhysicsWorld : ISolidShapeSource
     public CollisionMatrix Matrix { get; } = new();
 
     internal World World { get; }
+    internal LayeredBroadPhase BroadPhase { get; }
     internal BodySync Sync { get; }
     internal FixtureBuilder Fixtures { get; }
     internal PhysicsStep Steps { get; }

@@ -79,7 +79,8 @@ internal sealed class TriggerTracker
         _queryCollider = collider;
         _querySwept = swept;
         _queryTriggersOnly = triggersOnly;
-        var broadPhase = _world.World.ContactManager.BroadPhase;
+        var broadPhase = _world.BroadPhase;
+        uint layers = _world.Matrix.MaskOf(collider.Layer);
         foreach (var fixture in collider.Fixtures)
         {
             _queryFixture = fixture;
@@ -93,14 +94,14 @@ internal sealed class TriggerTracker
                     fixture.Shape.ComputeAABB(out var start, ref _queryFrom, child);
                     box.Combine(ref start);
                 }
-                broadPhase.Query(_onCandidate, ref box);
+                broadPhase.QueryLayers(_onCandidate, ref box, layers);
             }
         }
     }
 
     private bool OnCandidate(int proxyId)
     {
-        var proxy = _world.World.ContactManager.BroadPhase.GetProxy(proxyId);
+        var proxy = _world.BroadPhase.GetProxy(proxyId);
         var fixture = proxy.Fixture;
         if (fixture.Body == _queryFixture.Body) return true;
         var other = (Collider2D)fixture.Tag;

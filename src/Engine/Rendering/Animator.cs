@@ -31,7 +31,8 @@ public sealed class Animator : Component
     public string[] Parameters = Array.Empty<string>();
 
     private bool[] _values = Array.Empty<bool>();
-    private float _clock;
+    // The animation clock is the scaled time since the animator came on: nothing has to tick it.
+    private double _startedAt;
 
     public void SetBool(string name, bool value) => SetBool(ParameterIndex(name), value);
 
@@ -63,7 +64,11 @@ public sealed class Animator : Component
         if (_values.Length != Parameters.Length) _values = new bool[Parameters.Length];
     }
 
-    internal override void OnActivated() => Engine.Rendering.Add(this);
+    internal override void OnActivated()
+    {
+        _startedAt = Engine.Time.ScaledTime;
+        Engine.Rendering.Add(this);
+    }
     internal override void OnDeactivated() => Engine.Rendering.Remove(this);
 
     internal override void AfterClone(CloneMap map)
@@ -98,11 +103,10 @@ public sealed class Animator : Component
         return false;
     }
 
-    /// <summary>Moves the clock on; swings the limbs only when they can be seen, so they pick up the motion where the clock is.</summary>
-    internal void Advance(float dt, bool seen)
+    /// <summary>Swings the limbs to where the clock has them (called only while they can be seen).</summary>
+    internal void Pose()
     {
-        _clock += dt;
-        if (!seen) return;
+        float clock = (float)(Engine.Time.ScaledTime - _startedAt);
         foreach (var limb in Limbs)
         {
             if (limb.Target == null || limb.Target.IsRemoved) continue;
@@ -112,7 +116,7 @@ public sealed class Animator : Component
             float amp = on ? limb.OnAmplitude : limb.Amplitude;
             float speed = on ? limb.OnSpeed : limb.Speed;
             float offset = on ? limb.OnOffset : 0;
-            limb.Target.Transform.LocalRotation = limb.RestAngle + offset + amp * MathF.Sin(_clock * speed + limb.Phase);
+            limb.Target.Transform.LocalRotation = limb.RestAngle + offset + amp * MathF.Sin(clock * speed + limb.Phase);
         }
     }
 }

@@ -78,19 +78,18 @@ public sealed class RenderWorld
 
     /// <summary>
     /// Particles and animations move on with scaled time. Limbs swing only where the main camera sees
-    /// them: a crowd off screen, or any crowd headless, costs its clocks and nothing more.
+    /// them: a crowd off screen costs one look at where it is, and any crowd headless costs nothing.
     /// </summary>
     internal void Advance(float scaledDelta)
     {
         for (int i = 0; i < _emitters.Count; i++) _emitters.At(i)?.Advance(scaledDelta);
         var view = HasDisplay ? MainCamera : null;
+        if (view == null) return;
         var screen = _engine.Input.ScreenSize;
         for (int i = 0; i < _animators.Count; i++)
         {
             var animator = _animators.At(i);
-            if (animator == null) continue;
-            bool seen = view != null && view.Sees(animator.Transform.Position, Animator.ReachMargin, screen);
-            animator.Advance(scaledDelta, seen);
+            if (animator != null && view.Sees(animator.Transform.Position, Animator.ReachMargin, screen)) animator.Pose();
         }
     }
 

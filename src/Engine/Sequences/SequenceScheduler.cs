@@ -86,15 +86,17 @@ public sealed class SequenceScheduler
             int slot = _live[i];
             ref var s = ref _slots[slot];
             if (s.Routine == null) continue;
-            if (!OwnerStillRuns(ref s)) { End(slot); continue; }
-            if (frame < s.NotBeforeFrame) continue;
-            bool due = s.Kind switch
+            // Whether it is due first, from the slot alone: a crowd's waiting bite loops cost no visit
+            // to their zombies. One whose owner stopped ends when it would have resumed.
+            bool due = frame >= s.NotBeforeFrame && s.Kind switch
             {
                 WaitKind.Frame => true,
                 WaitKind.ScaledSeconds => scaled >= s.WakeAt,
                 _ => real >= s.WakeAt,
             };
-            if (due) StepGuarded(slot);
+            if (!due) continue;
+            if (!OwnerStillRuns(ref s)) { End(slot); continue; }
+            StepGuarded(slot);
         }
         Compact();
     }

@@ -19,9 +19,12 @@ public class ClampObjectWithinMinimap : Component, ILateTick
         float R = RadiusOfMinimapCamera;
         // Measured from the object marked, not from where its icon was held last frame: an icon held on
         // the rim would otherwise count as near, jump back onto its far object, and blink every frame.
-        var marked = Transform.Parent?.Position ?? Transform.Position;
+        var parent = Transform.Parent;
+        var marked = parent?.Position ?? Transform.Position;
         var soldier = movement.MyPosition;
         float d = Vector3.Distance(marked, soldier);
-        Transform.Position = d > R ? soldier + (marked - soldier) * (R / d) : marked;
+        if (d > R) Transform.Position = soldier + (marked - soldier) * (R / d);
+        // On its object is where it already sits when nothing held it on the rim: no placement maths then.
+        else if (parent != null) Transform.LocalPosition = Vector3.Zero;
     }
 }

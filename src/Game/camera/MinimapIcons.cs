@@ -17,17 +17,23 @@ public class MinimapIcons : Component, IBeginHook, IFrameTick
 
     public float DecrementSize = 20;
     private SpriteRenderer spr;
+    private float sizedFor = float.NaN;
 
     public void OnBegin()
     {
         spr = GetComponent<SpriteRenderer>();
+        sizedFor = float.NaN;
         SetAlpha(0);
         StartSequence(FadeOut());
     }
 
     public void FrameTick()
     {
-        float k = GameManager.MinimapCameraOrtSize / DecrementSize;
+        // Sized again only when the minimap's view changed: a crowd's icons are left alone otherwise.
+        float view = GameManager.MinimapCameraOrtSize;
+        if (view == sizedFor) return;
+        sizedFor = view;
+        float k = view / DecrementSize;
         Transform.LocalScale = new Vector3(k, k, 1);
     }
 

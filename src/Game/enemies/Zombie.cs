@@ -43,6 +43,7 @@ public partial class Zombie : Component, IBeginHook, IPhysicsTick
     private bool HasAttacked;
     private int attackingParameter;
     private Biting biting;
+    private float shownHealth = float.NaN;
 
     public void TakeDamage(int Damage) => currentHealth -= Damage;
 
@@ -52,6 +53,7 @@ public partial class Zombie : Component, IBeginHook, IPhysicsTick
         Done = false;
         HasAttacked = false;
         currentHealth = HealthZ;
+        shownHealth = float.NaN;
         anim = GetComponent<Animator>();
         attackingParameter = anim.ParameterIndex("IsAttacking");
         // Made here, not copied: a copy of a biting zombie must not share its loop.
@@ -63,9 +65,14 @@ public partial class Zombie : Component, IBeginHook, IPhysicsTick
         anim.SetBool(attackingParameter, IsAttacking);
         Lean(-5 * Interpolation.SmoothStep(pathAgent.Velocity.X, pathAgent.DesiredVelocity.X, 0.1f));
 
-        var bar = HealthBar.Transform.LocalScale;
+        // The bar is touched only when the health it shows changed: a crowd at full health leaves its bars alone.
         float shown = currentHealth / MaxHealth;
-        if (bar.X != shown) HealthBar.Transform.LocalScale = new Vector3(shown, bar.Y, bar.Z);
+        if (shown != shownHealth)
+        {
+            shownHealth = shown;
+            var bar = HealthBar.Transform.LocalScale;
+            HealthBar.Transform.LocalScale = new Vector3(shown, bar.Y, bar.Z);
+        }
 
         var position = Transform.Position;
         var player = movement.MyPosition;
