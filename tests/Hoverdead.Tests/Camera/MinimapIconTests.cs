@@ -37,6 +37,19 @@ public class MinimapIconTests
         Assert.Equal(new Vector3(scale, scale, 1), icon.Transform.LocalScale);
     }
 
+    [Fact]
+    public void An_icon_follows_the_minimap_s_view_as_it_opens_and_closes()
+    {
+        var (host, _, icon) = Marked(new Vector3(10, 0, 0), 200);
+        host.Ticks(3);
+        GameManager.MinimapCameraOrtSize = 1000;
+        host.Ticks(1);
+        Assert.Equal(new Vector3(50, 50, 1), icon.Transform.LocalScale);
+        GameManager.MinimapCameraOrtSize = 200;
+        host.Ticks(1);
+        Assert.Equal(new Vector3(10, 10, 1), icon.Transform.LocalScale);
+    }
+
     [Theory]
     [InlineData(300f, 195f)]
     [InlineData(195f, 195f)]

@@ -172,6 +172,28 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void Hooks_follow_the_object_s_place_under_an_inactive_parent_and_out_again()
+    {
+        var log = new HookLog();
+        var engine = TestGame.Engine();
+        var holder = engine.Objects.Create("holder");
+        holder.SetActive(false);
+        var probe = engine.Probe("p", log);
+        engine.Frame(0.02f);
+        log.Clear();
+
+        probe.Transform.SetParent(holder.Transform);
+        var late = holder.AddComponent(new HookProbe { Label = "q", Lines = log });
+        Assert.Equal("", TestGame.Frames(log, 1, () => engine.Frame(0.02f)));
+
+        probe.Transform.SetParent(null);
+        Assert.Equal("p:physics p:frame p:late", TestGame.Frames(log, 1, () => engine.Frame(0.02f)));
+        holder.SetActive(true);
+        Assert.True(late.Runs);
+        Assert.Equal("q:begin p:physics q:physics p:frame q:frame p:late q:late", TestGame.Frames(log, 1, () => engine.Frame(0.02f)));
+    }
+
+    [Fact]
     public void An_object_deactivated_before_its_first_frame_begins_when_it_comes_back()
     {
         var log = new HookLog();
