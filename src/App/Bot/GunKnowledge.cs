@@ -57,7 +57,7 @@ internal sealed class GunKnowledge
     {
         for (int i = 0; i < guns.Length; i++)
         {
-            if (weaponName == guns[i].Name || weaponName == guns[i].Name + "(Clone)") return i;
+            if (ObjectTemplate.IsNameOrCopyOf(weaponName, guns[i].Name)) return i;
         }
         return -1;
     }

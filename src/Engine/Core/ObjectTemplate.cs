@@ -2,7 +2,7 @@ namespace Hoverdead.Engine.Core;
 
 /// <summary>
 /// A stored scene-object tree from which copies are made. Its parts never tick and are never found;
-/// a copy is named after the template with "(Clone)" appended.
+/// a copy is named after the template with <see cref="CopySuffix"/> appended.
 /// </summary>
 public sealed class ObjectTemplate
 {
@@ -12,8 +12,16 @@ public sealed class ObjectTemplate
         Root = root;
     }
 
+    /// <summary>What a copy's name adds to its template's.</summary>
+    public const string CopySuffix = "(Clone)";
+
     public string Name { get; }
     public SceneObject Root { get; }
+
+    /// <summary>Whether a name is the given one or a copy's of it, compared without building the copy's name.</summary>
+    public static bool IsNameOrCopyOf(string candidate, string name) =>
+        candidate == name || (candidate.Length == name.Length + CopySuffix.Length
+            && candidate.StartsWith(name, StringComparison.Ordinal) && candidate.EndsWith(CopySuffix, StringComparison.Ordinal));
 
     public override string ToString() => Name;
 }

@@ -18,7 +18,7 @@ public sealed class SceneObject
 
     public GameEngine Engine { get; }
     public Transform Transform { get; }
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
     /// <summary>Collision and camera layer, 0 to 31.</summary>
     public int Layer { get; set; }
     public bool KeptAcrossLoads { get; internal set; }

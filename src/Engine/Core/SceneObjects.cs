@@ -199,7 +199,7 @@ public sealed partial class SceneObjects
         var map = RentMap();
         var copy = CopyDetached(template, map);
         ReturnMap(map);
-        copy.Name = template.Name + "(Clone)";
+        copy.Name = template.Name + ObjectTemplate.CopySuffix;
         if (parent != null) copy.Transform.SetParent(parent.Transform, keepWorldPlacement: false);
         copy.Transform.Position = position;
         copy.Transform.Rotation = rotationZ;

@@ -1,3 +1,4 @@
+using Hoverdead.Engine.Core;
 using Hoverdead.Engine.Rendering;
 using Hoverdead.Engine.UI;
 
@@ -52,8 +53,8 @@ public partial class GameManager
         AvailableWeaponButton.SetActive(true);
         for (int i = 0; i < guns.Length; i++)
         {
-            var name = guns[i].Name;
-            if (name == movement.ImTouchingWeapon || name + "(Clone)" == movement.ImTouchingWeapon)
+            // A dropped gun is a copy of its pickup: asked every frame the soldier stands on one.
+            if (ObjectTemplate.IsNameOrCopyOf(movement.ImTouchingWeapon, guns[i].Name))
             {
                 nearWeaponIndext = i;
                 var image = AvailableWeaponButton.GetComponent<UiImage>();

@@ -197,6 +197,28 @@ public class TemplateTests
         Assert.Equal(0, board.Taps);
     }
 
+    [Theory]
+    [InlineData("Rifle", "Rifle", true)]
+    [InlineData("Rifle(Clone)", "Rifle", true)]
+    [InlineData("Rifle2", "Rifle", false)]
+    [InlineData("Rifle(Clone)(Clone)", "Rifle", false)]
+    [InlineData("Rif(Clone)", "Rifle", false)]
+    [InlineData("(Clone)", "", true)]
+    public void A_copy_is_known_by_its_template_s_name_and_the_suffix(string candidate, string name, bool matches)
+    {
+        Assert.Equal(matches, ObjectTemplate.IsNameOrCopyOf(candidate, name));
+    }
+
+    [Fact]
+    public void A_copy_is_named_after_its_template()
+    {
+        var engine = TestGame.Engine();
+        var template = engine.Objects.CreateTemplate("Shell", engine.Objects.CreateTemplatePart("Shell"));
+        var copy = engine.Objects.Instantiate(template, Vector3.Zero, 0);
+        Assert.True(ObjectTemplate.IsNameOrCopyOf(copy.Name, template.Name));
+        Assert.NotEqual(template.Name, copy.Name);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual)
     {
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
