@@ -17,10 +17,17 @@ public sealed class UiText : UiWidget, ILevelDataCheck
     private string _text = "";
     // What the last composed text was made of, so a HUD refreshed every frame rebuilds its string
     // only when a number changes.
-    private string? _prefix;
-    private string? _suffix;
+    private enum Format : byte { None, PrefixNumber, NumberSuffix, NumberMiddleNumber }
+    private Format _format;
+    private string? _part;
     private double _a = double.NaN;
     private double _b = double.NaN;
+    // The texts composed in the current format, by the numbers they show: a HUD counter keeps coming back
+    // to the same values (a magazine emptying and refilling), and each text is made once.
+    private Dictionary<(double A, double B), string>? _made;
+    private Format _madeFormat;
+    private string? _madePart;
+    private const int MadeLimit = 256;
     private string? _shownFrom;
     private string _shown = "";
     private InputBindings? _shownWith;
@@ -43,7 +50,7 @@ public sealed class UiText : UiWidget, ILevelDataCheck
         set
         {
             _text = value ?? "";
-            _prefix = null;
+            _format = Format.None;
         }
     }
 
@@ -67,26 +74,34 @@ public sealed class UiText : UiWidget, ILevelDataCheck
     }
 
     /// <summary>prefix followed by the number, e.g. "$ " and 200.</summary>
-    public void SetText(string prefix, int value)
-    {
-        if (ReferenceEquals(_prefix, prefix) && _suffix == null && _a == value) return;
-        _text = prefix + NumberText.Of(value);
-        (_prefix, _suffix, _a, _b) = (prefix, null, value, double.NaN);
-    }
+    public void SetText(string prefix, int value) => Compose(Format.PrefixNumber, prefix, value, double.NaN);
 
     /// <summary>The number followed by suffix, e.g. 1.5 and "x".</summary>
-    public void SetText(float value, string suffix)
-    {
-        if (ReferenceEquals(_prefix, "") && ReferenceEquals(_suffix, suffix) && _a.Equals(value)) return;
-        _text = NumberText.Of(value) + suffix;
-        (_prefix, _suffix, _a, _b) = ("", suffix, value, double.NaN);
-    }
+    public void SetText(float value, string suffix) => Compose(Format.NumberSuffix, suffix, value, double.NaN);
 
     /// <summary>a, middle, b, e.g. 40, " / " and 400.</summary>
-    public void SetText(float a, string middle, float b)
+    public void SetText(float a, string middle, float b) => Compose(Format.NumberMiddleNumber, middle, a, b);
+
+    private void Compose(Format format, string part, double a, double b)
     {
-        if (ReferenceEquals(_prefix, middle) && ReferenceEquals(_suffix, middle) && _a.Equals(a) && _b.Equals(b)) return;
-        _text = NumberText.Of(a) + middle + NumberText.Of(b);
-        (_prefix, _suffix, _a, _b) = (middle, middle, a, b);
+        if (_format == format && ReferenceEquals(_part, part) && _a.Equals(a) && _b.Equals(b)) return;
+        if (_madeFormat != format || !ReferenceEquals(_madePart, part) || _made is { Count: >= MadeLimit })
+        {
+            _made?.Clear();
+            (_madeFormat, _madePart) = (format, part);
+        }
+        _made ??= new Dictionary<(double A, double B), string>();
+        if (!_made.TryGetValue((a, b), out var text))
+        {
+            text = format switch
+            {
+                Format.PrefixNumber => part + NumberText.Of((int)a),
+                Format.NumberSuffix => NumberText.Of((float)a) + part,
+                _ => NumberText.Of((float)a) + part + NumberText.Of((float)b),
+            };
+            _made[(a, b)] = text;
+        }
+        _text = text;
+        (_format, _part, _a, _b) = (format, part, a, b);
     }
 }

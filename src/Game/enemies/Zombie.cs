@@ -109,34 +109,25 @@ public partial class Zombie : Component, IBeginHook, IPhysicsTick
     }
 
     /// <summary>One attack run: a bite at once, then one every 2 scaled seconds while the player stays in reach.</summary>
-    private Biting DoDamage() => biting;
+    private KeptRoutine DoDamage() => biting.Restart();
 
     /// <summary>
-    /// The bite loop, kept by its zombie and run again each time it starts biting: a crowd at the soldier
-    /// starts over and over, and an iterator per start would be garbage per start. Bites while the zombie
+    /// The bite loop, kept by its zombie and run again each time it starts biting: bites while the zombie
     /// attacks and lives, one every two seconds; then falls quiet and lets the next attack start it again.
     /// </summary>
-    private sealed class Biting(Zombie zombie) : IEnumerator<Wait>
+    private sealed class Biting(Zombie zombie) : KeptRoutine
     {
-        public Wait Current { get; private set; }
-        object System.Collections.IEnumerator.Current => Current;
-
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (zombie.IsAttacking && zombie.HasAttacked && zombie.currentHealth > 0)
             {
                 zombie.ZombieAttack.Play();
                 movement.Health -= Bite;
-                Current = Wait.Seconds(BiteIntervalSeconds);
-                return true;
+                return WaitThen(Wait.Seconds(BiteIntervalSeconds), 0);
             }
             zombie.ZombieAttack.Stop();
             zombie.HasAttacked = false;
             return false;
         }
-
-        public void Reset() { }
-
-        public void Dispose() { }
     }
 }

@@ -11,6 +11,7 @@ namespace Hoverdead.Game;
 /// bag of spare bullets, reloads on request or when the magazine runs dry, and publishes what the HUD, the
 /// camera and the bullets read. Firing and reloading wait real seconds, so a pause does not change their pace.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "Its fire and reload loops hold nothing to release.")]
 public partial class Shooter : Component, IBeginHook, IPhysicsTick
 {
     // Shared state: read and written directly by any component; set once per run by class
@@ -48,6 +49,8 @@ public partial class Shooter : Component, IBeginHook, IPhysicsTick
     public int Damage = 10;
     private SceneObject Hand;
     private float CurrentBullet;
+    private FireLoop fireLoop;
+    private ReloadLoop reloadLoop;
     private float BulletsInBag = 400;
     public AudioSource shootSound;
     public AudioSource reloadSound;
@@ -66,6 +69,9 @@ public partial class Shooter : Component, IBeginHook, IPhysicsTick
         Muzzle?.SetActive(false);
         Hand = Find(SceneNames.AimingArm);
         shootSound = GetComponent<AudioSource>();
+        // Made here, not copied: a copy of a firing gun must not share its loops.
+        fireLoop = new FireLoop(this);
+        reloadLoop = new ReloadLoop(this);
         rsplayed = false;
         roneinit = false;
         rtwoinit = false;

@@ -74,6 +74,24 @@ public class ZombieTests
     }
 
     [Fact]
+    public void A_zombie_stepping_in_and_out_of_reach_bites_each_time_with_no_garbage()
+    {
+        var (host, _) = OneZombie(Vector3.Zero);
+        void InAndOut()
+        {
+            movement.MyPosition = new Vector3(2, 0, 0);
+            host.Step(1, Step);
+            movement.MyPosition = new Vector3(20, 0, 0);
+            host.StepSeconds(2.1f, Step);
+        }
+        InAndOut();
+        float before = movement.Health;
+        long bytes = Allocations.SteadyBytes(InAndOut);
+        Assert.Equal(before - 3 * 4, movement.Health);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void Two_killing_blows_in_one_step_pay_score_kill_and_money_once()
     {
         var (host, zombie) = OneZombie(new Vector3(5, 1, 0), parts: e => new[] { Marker(e, "Head"), Marker(e, "Arm") });

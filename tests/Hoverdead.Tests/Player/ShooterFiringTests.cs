@@ -1,4 +1,5 @@
 using Hoverdead.Game;
+using Hoverdead.TestSupport;
 
 namespace Hoverdead.Tests.Player;
 
@@ -71,6 +72,23 @@ public class ShooterFiringTests
         Assert.Equal(3, rig.Magazine);
         Assert.Equal(97, rig.Bag);
         Assert.False(Shooter.roneinit);
+    }
+
+    [Fact]
+    public void Bursts_and_reloads_start_over_and_over_with_no_garbage_once_the_gun_is_warm()
+    {
+        // No bullets or shells to make: what is left is the gun's own fire and reload sequences.
+        var rig = GunRig.Create(g => { g.Bullets = null; g.ShellObj = null; g.MaximumBullet = 3; g.reloadTim = 0.2f; g.maxBulInBag = 1000; }).Ready();
+        void Burst()
+        {
+            rig.Hold().Host.Seconds(0.4f);
+            rig.Release().Host.Seconds(0.1f);
+        }
+        Burst();
+        float bag = rig.Bag;
+        long bytes = Allocations.SteadyBytes(Burst);
+        Assert.True(rig.Bag < bag, "the bursts fired nothing");
+        Assert.Equal(0, bytes);
     }
 
     [Fact]
