@@ -10,15 +10,16 @@ using Hoverdead.TestSupport;
 namespace Hoverdead.Bench.Level;
 
 /// <summary>
-/// The first campaign level, headless, with crowds of 1,000 to 4,000 zombies alive and chasing the soldier while the
-/// soldier fires without pause, sweeping its aim and changing guns every few seconds so every gun takes
-/// its turn. Each frame is one engine frame at 60 frames a second. The crowds are timed side by side, a
-/// second of play each in turn, so the figures compared with one another meet the same load on the machine;
-/// the allocation crowd then runs alone. Allocation is counted per frame, over
-/// the frames in which nothing was instantiated, in that frame or the one before (bullets, shells, blood,
-/// spawned zombies allocate as they come into the scene, by nature, and their colliders are built at the
-/// next physics step). The warm-up has grenades go off in the crowd, so that buffers sized by the most
-/// a blast reaches have grown before the count starts.
+/// The first campaign level, headless, with crowds of 1,000 to 4,000 zombies alive and chasing the soldier
+/// while the soldier fires without pause, sweeping its aim and changing guns every few seconds so every gun
+/// takes its turn. Each frame is one engine frame at 60 frames a second. The crowds are timed side by side,
+/// five seconds of play each in turn (long enough that the first frames of a turn, which pay for its caches,
+/// do not move the median), so the figures compared with one another meet the same load on the machine; the
+/// allocation crowd then runs alone. Allocation is counted per frame, over the frames in which nothing was
+/// instantiated, in that frame or the one before (bullets, shells, blood, spawned zombies allocate as they
+/// come into the scene, by nature, and their colliders are built at the next physics step). The warm-up
+/// has grenades go off in the crowd, so that buffers sized by the most a blast reaches have grown before
+/// the count starts.
 /// </summary>
 public static class LevelBench
 {
@@ -91,7 +92,7 @@ public static class LevelBench
     }
 
     /// <summary>
-    /// Frame times of every crowd, taken in turns of a second of play each, so that the crowds compared
+    /// Frame times of every crowd, taken in turns of five seconds of play each, so that the crowds compared
     /// with one another meet the same load on the machine.
     /// </summary>
     private static void TimeTurnAbout(List<Crowd> crowds, Action<string, double, string> figure)
