@@ -58,7 +58,7 @@ public static class LevelBench
         public required ContentLibrary Library;
         public required Joystick Aim;
         public required SceneObject[] Guns;
-        public int Frame;
+        private int _frame;
         public bool Entered;
         public object?[] Statics = [];
 
@@ -78,13 +78,14 @@ public static class LevelBench
                 Guns = host.Find("GameManager")!.GetComponent<GameManager>()!.guns,
             };
             host.Engine.Objects.ComponentEntered += _ => crowd.Entered = true;
-            for (; crowd.Frame < WarmupFrames; crowd.Frame++) crowd.Tick();
+            for (int i = 0; i < WarmupFrames; i++) crowd.Tick();
             for (int i = 0; i < WarmupBlasts; i++) BlastInCrowd(crowd);
             crowd.Statics = GameStatics.Take();
             return crowd;
         }
 
-        public void Tick() => LevelBench.Tick(Host, Aim, Guns, Frame);
+        /// <summary>The crowd's next frame.</summary>
+        public void Tick() => LevelBench.Tick(Host, Aim, Guns, _frame++);
 
         public void TakeUp() => GameStatics.Put(Statics);
 
@@ -104,7 +105,7 @@ public static class LevelBench
             foreach (var crowd in crowds)
             {
                 crowd.TakeUp();
-                for (int i = 0; i < FramesPerTurn; i++, crowd.Frame++)
+                for (int i = 0; i < FramesPerTurn; i++)
                 {
                     watch.Restart();
                     crowd.Tick();
@@ -133,7 +134,7 @@ public static class LevelBench
         int collectionsBefore = GC.CollectionCount(0);
         var watch = new Stopwatch();
         bool enteredBefore = true;
-        for (int end = crowd.Frame + TimedFrames; crowd.Frame < end; crowd.Frame++)
+        for (int i = 0; i < TimedFrames; i++)
         {
             enteredBefore = crowd.Entered;
             crowd.Entered = false;
@@ -190,11 +191,10 @@ public static class LevelBench
         {
             watch.Restart();
             crowd.Tick();
-            crowd.Frame++;
             watch.Stop();
             dearest = Math.Max(dearest, watch.Elapsed.TotalMilliseconds);
         }
-        for (int settle = 0; settle < 30; settle++, crowd.Frame++) crowd.Tick();
+        for (int settle = 0; settle < 30; settle++) crowd.Tick();
         return dearest;
     }
 

@@ -86,8 +86,7 @@ internal sealed class BulletSweep
     {
         var proxy = _world.BroadPhase.GetProxy(proxyId);
         var other = proxy.Fixture;
-        if (other.Body == _fixture.Body || other.IsSensor) return true;
-        if ((_fixture.CollidesWith & other.CollisionCategories) == 0 || (other.CollidesWith & _fixture.CollisionCategories) == 0) return true;
+        if (other.IsSensor || !LayeredBroadPhase.MayTouch(_fixture, other)) return true;
         other.Body.GetTransform(out var otherAt);
         // Touching where the step began: the step's own contact has dealt with it.
         if (_overlap.Test(_fixture.Shape, _child, ref _from, other.Shape, proxy.ChildIndex, ref otherAt)) return true;

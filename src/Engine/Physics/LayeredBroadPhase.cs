@@ -203,7 +203,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
     private bool IsStatic(int proxyId) => GetProxy(proxyId).Fixture is { Body.BodyType: nkast.Aether.Physics2D.Dynamics.BodyType.Static };
 
     /// <summary>The library's own filter, asked early: a pair it would refuse never reaches the sort.</summary>
-    private static bool MayTouch(Fixture? a, Fixture? b)
+    internal static bool MayTouch(Fixture? a, Fixture? b)
     {
         if (a == null || b == null) return true;
         if (a.Body == b.Body) return false;

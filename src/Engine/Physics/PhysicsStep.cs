@@ -91,9 +91,10 @@ internal sealed class PhysicsStep
             var body = sim.Body;
             sim.PreStepPosition = body.Position;
             sim.PreStepAngle = body.Rotation;
-            if (sim.Owner.Bullet && body.Awake && body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic) _bullets.Watch(sim);
-            // A floating body (a zombie) says so on the library's body: its component is not looked at.
-            if (body.IgnoreGravity || body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic || !body.Awake) continue;
+            if (body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic || !body.Awake) continue;
+            // Bullets and floating bodies (zombies) say so on the library's body: the component is not looked at.
+            if (body.IsBullet) _bullets.Watch(sim);
+            if (body.IgnoreGravity) continue;
             float scale = sim.Owner.GravityScale;
             if (scale == 1f) continue;
             // The library knows no gravity scale, only gravity on or off: the difference is a force.

@@ -30,6 +30,7 @@ public sealed class Rigidbody2D : Component, IMotionCarrier
     private float _angularDrag = 0.05f;
     private float _gravityScale = 1f;
     private bool _freezeRotation;
+    private bool _bullet;
     private bool _neverSleep;
     private Vector2 _velocity;
     private float _angularVelocity;
@@ -104,7 +105,11 @@ public sealed class Rigidbody2D : Component, IMotionCarrier
     }
 
     /// <summary>Continuous collision: a fast body neither tunnels through solids nor skips triggers.</summary>
-    public bool Bullet { get; set; }
+    public bool Bullet
+    {
+        get => _bullet;
+        set { _bullet = value; if (Body != null) Body.IsBullet = value; }
+    }
 
     public bool NeverSleep
     {
@@ -215,6 +220,8 @@ public sealed class Rigidbody2D : Component, IMotionCarrier
         body.LinearDamping = _linearDrag;
         body.AngularDamping = _angularDrag;
         body.IgnoreGravity = _gravityScale == 0f;
+        // Only our own sweep reads it: the library's continuous pass is off.
+        body.IsBullet = _bullet;
         body.FixedRotation = _freezeRotation;
         body.SleepingAllowed = !_neverSleep;
         body.LinearVelocity = _velocity.ToAether();

@@ -18,7 +18,7 @@ public abstract class KeptRoutine : IEnumerator<Wait>
     /// <summary>From its first step again, for a new start; only once its last run has ended.</summary>
     public KeptRoutine Restart()
     {
-        Phase = 0;
+        Reset();
         return this;
     }
 

@@ -22,11 +22,9 @@ public sealed class UiText : UiWidget, ILevelDataCheck
     private string? _part;
     private double _a = double.NaN;
     private double _b = double.NaN;
-    // The texts composed in the current format, by the numbers they show: a HUD counter keeps coming back
-    // to the same values (a magazine emptying and refilling), and each text is made once.
-    private Dictionary<(double A, double B), string>? _made;
-    private Format _madeFormat;
-    private string? _madePart;
+    // The texts composed, by what they are made of: a HUD counter keeps coming back to the same values
+    // (a magazine emptying and refilling), and each text is made once.
+    private Dictionary<(Format, string, double, double), string>? _made;
     private const int MadeLimit = 256;
     private string? _shownFrom;
     private string _shown = "";
@@ -85,13 +83,9 @@ public sealed class UiText : UiWidget, ILevelDataCheck
     private void Compose(Format format, string part, double a, double b)
     {
         if (_format == format && ReferenceEquals(_part, part) && _a.Equals(a) && _b.Equals(b)) return;
-        if (_madeFormat != format || !ReferenceEquals(_madePart, part) || _made is { Count: >= MadeLimit })
-        {
-            _made?.Clear();
-            (_madeFormat, _madePart) = (format, part);
-        }
-        _made ??= new Dictionary<(double A, double B), string>();
-        if (!_made.TryGetValue((a, b), out var text))
+        _made ??= new Dictionary<(Format, string, double, double), string>();
+        if (_made.Count >= MadeLimit) _made.Clear();
+        if (!_made.TryGetValue((format, part, a, b), out var text))
         {
             text = format switch
             {
@@ -99,7 +93,7 @@ public sealed class UiText : UiWidget, ILevelDataCheck
                 Format.NumberSuffix => NumberText.Of((float)a) + part,
                 _ => NumberText.Of((float)a) + part + NumberText.Of((float)b),
             };
-            _made[(a, b)] = text;
+            _made[(format, part, a, b)] = text;
         }
         _text = text;
         (_format, _part, _a, _b) = (format, part, a, b);

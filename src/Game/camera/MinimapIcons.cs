@@ -17,7 +17,7 @@ public class MinimapIcons : Component, IBeginHook, IFrameTick
 
     public float DecrementSize = 20;
     private SpriteRenderer spr;
-    private float sizedFor = float.NaN;
+    private float sizedFor;
 
     public void OnBegin()
     {

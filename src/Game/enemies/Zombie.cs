@@ -43,7 +43,7 @@ public partial class Zombie : Component, IBeginHook, IPhysicsTick
     private bool HasAttacked;
     private int attackingParameter;
     private Biting biting;
-    private float shownHealth = float.NaN;
+    private float shownHealth;
 
     public void TakeDamage(int Damage) => currentHealth -= Damage;
 
