@@ -72,19 +72,13 @@ public static class Program
         Recording? replay = null;
         if (options.Replay != null && !ReplayRunner.TryRead(options.Replay, out replay)) return 2;
 
-        var problems = ContentChecker.Check(contentRoot, GameSession.ComponentTypes(), new GeneratedAssets(), SceneNames.LookedUp);
-        if (problems.Count > 0)
-        {
-            Console.Error.WriteLine("hoverdead: the level data is broken:");
-            foreach (var p in problems) Console.Error.WriteLine(p);
-            return 1;
-        }
         // The display first: a game that cannot show itself should not grab the sound device or the save.
         if (!options.Headless && !WindowRunner.CanOpen(out var noWindow))
         {
             Console.Error.WriteLine($"hoverdead: {noWindow} Use --headless to run without one.");
             return 1;
         }
+        if (!options.Headless) WindowRunner.BeginPreparing();
 
         var log = Log.Console();
         var audio = options.Headless ? null : WindowRunner.AudioFactory();

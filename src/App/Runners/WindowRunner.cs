@@ -17,6 +17,9 @@ public static class WindowRunner
 
     public static bool CanOpen(out string reason) => RaylibHost.CanOpenWindow(out reason);
 
+    /// <summary>Gets the art ready on workers while the game starts.</summary>
+    public static void BeginPreparing() => RaylibHost.BeginPreparing();
+
     /// <summary>Plays the scene already loaded; a recording, when there is one, is told when the window loses the focus.</summary>
     public static int Run(GameEngine engine, AppOptions options, FrameRecorder? recorder = null)
     {

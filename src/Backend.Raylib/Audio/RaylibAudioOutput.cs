@@ -7,7 +7,7 @@ using Raylib_cs;
 namespace Hoverdead.Backend.Audio;
 
 /// <summary>
-/// The game's sound through Raylib's audio device, every clip synthesised once at start. With no sound
+/// The game's sound through Raylib's audio device, every clip synthesised once (and kept in the cache folder for the next start). With no sound
 /// device it says so once and plays nothing; the engine still times every clip, so the game cannot tell.
 /// Make it before the engine (pass it and <see cref="ClipLength"/> in the engine's services); it needs
 /// no window.
@@ -32,11 +32,8 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             log.Warn("No sound device: playing silently.");
             return;
         }
-        var names = ClipLibrary.Names;
-        var clips = new ClipDef[names.Count];
-        // Synthesis is pure C# per clip; only loading onto the device happens here, in order.
-        Parallel.For(0, names.Count, i => clips[i] = ClipLibrary.Build(names[i]));
-        foreach (var clip in clips) Add(clip.Name, clip);
+        // Synthesised (or read from the cache) off this thread; only loading onto the device happens here, in order.
+        foreach (var clip in SynthesisedClips.Take(Engine.Storage.DataFolder.Cache())) Add(clip.Name, clip);
     }
 
     public bool DeviceReady { get; }

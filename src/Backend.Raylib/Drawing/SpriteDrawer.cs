@@ -61,7 +61,8 @@ internal sealed class SpriteDrawer
     {
         var art = _textures.Get(renderer.Sprite);
         if (art == null || renderer.Color.A <= 0f) return false;
-        if (renderer.TileWidth > 0 || renderer.TileHeight > 0) art = _textures.Repeating(art);
+        var axes = (renderer.TileWidth > 0 ? TileAxes.X : TileAxes.None) | (renderer.TileHeight > 0 ? TileAxes.Y : TileAxes.None);
+        if (axes != TileAxes.None) art = _textures.Repeating(art, axes);
         if (renderer.TextureKey != art.TextureKey) renderer.SetTextureKey(art.TextureKey);
         if (!SpriteQuad.TryPlace(art, renderer, view, out var quad)) return false;
         GpuBatch.Reserve(1);

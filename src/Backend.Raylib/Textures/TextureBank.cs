@@ -4,11 +4,14 @@ using Raylib_cs;
 namespace Hoverdead.Backend.Textures;
 
 /// <summary>
-/// Every sprite of the game on the GPU, drawn once at start and packed into a few atlas pages, so that
-/// sprites of different kinds draw in one batch. Raylib's shapes draw from a white patch on the first
-/// page, so rectangles do not break a batch either. Tiling needs a texture that repeats: a sprite gets
-/// one of its own the first time a renderer tiles it. Lookups by name happen per sprite per frame, so a
-/// first cache keyed by the string's identity skips hashing for the names level data keeps reusing.
+/// Every sprite of the game on the GPU, painted once (and kept in the cache folder for the next start, see
+/// <see cref="SpriteArt"/>) and packed into a few atlas pages, so that sprites of different kinds draw in
+/// one batch. Raylib's shapes draw from a white patch on the first page, so rectangles do not break a
+/// batch either. Tiling needs a texture that repeats: a sprite gets one of its own the first time a
+/// renderer tiles it, repeating only along the axes it is tiled on and clamped along the others, so that
+/// a strip tiled sideways never samples its top row against its bottom one. Lookups by name happen per
+/// sprite per frame, so a first cache keyed by the string's identity skips hashing for the names level
+/// data keeps reusing.
 /// </summary>
 internal sealed class TextureBank : IDisposable
 {
@@ -19,16 +22,16 @@ internal sealed class TextureBank : IDisposable
     private readonly List<Texture2D> _textures = new();
     private readonly Dictionary<string, SpriteTexture> _byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SpriteTexture> _byIdentity = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<SpriteTexture, SpriteTexture> _repeating = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(SpriteTexture, TileAxes), SpriteTexture> _repeating = new();
+    private readonly Dictionary<string, SpriteDef> _painted = new(StringComparer.Ordinal);
     private readonly int _pageCount;
 
     /// <param name="packed">False gives every sprite a texture of its own, as before atlases (the picture atlases must match).</param>
-    public TextureBank(bool packed = true)
+    /// <param name="cacheFolder">Where painted sprites are kept between runs (the user's cache folder unless a test says otherwise).</param>
+    public TextureBank(bool packed = true, string? cacheFolder = null)
     {
-        var names = SpriteLibrary.Names;
-        var drawn = new SpriteDef[names.Count];
-        // Painting is pure C# and independent per sprite; only the upload needs the GL thread.
-        Parallel.For(0, names.Count, i => drawn[i] = SpriteLibrary.Build(names[i]));
+        var drawn = SpriteArt.Take(cacheFolder ?? Engine.Storage.DataFolder.Cache());
+        foreach (var def in drawn) _painted[def.Name] = def;
         if (!packed)
         {
             foreach (var def in drawn) _byName[def.Name] = Alone(def, TextureWrap.Clamp);
@@ -68,20 +71,16 @@ internal sealed class TextureBank : IDisposable
         return texture;
     }
 
-    /// <summary>The sprite on a texture of its own that repeats, for renderers that tile it.</summary>
-    public SpriteTexture Repeating(SpriteTexture sprite)
+    /// <summary>The sprite on a texture of its own that repeats along the tiled axes, for renderers that tile it.</summary>
+    public SpriteTexture Repeating(SpriteTexture sprite, TileAxes axes)
     {
-        if (_repeating.TryGetValue(sprite, out var repeating)) return repeating;
-        if (sprite.TextureKey >= _pageCount)
-        {
-            Raylib.SetTextureWrap(sprite.Texture, TextureWrap.Repeat); // already alone: unpacked, or a placeholder
-            repeating = sprite;
-        }
-        else
-        {
-            repeating = Alone(SpriteLibrary.Build(sprite.Name), TextureWrap.Repeat);
-        }
-        _repeating[sprite] = repeating;
+        if (_repeating.TryGetValue((sprite, axes), out var repeating)) return repeating;
+        var def = _painted.TryGetValue(sprite.Name, out var painted) ? painted : SpriteLibrary.Build(sprite.Name) with { Name = sprite.Name };
+        repeating = Alone(def, TextureWrap.Clamp);
+        var id = repeating.Texture.Id;
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, axes.HasFlag(TileAxes.X) ? Rlgl.TEXTURE_WRAP_REPEAT : Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, axes.HasFlag(TileAxes.Y) ? Rlgl.TEXTURE_WRAP_REPEAT : Rlgl.TEXTURE_WRAP_CLAMP);
+        _repeating[(sprite, axes)] = repeating;
         return repeating;
     }
 
@@ -132,5 +131,15 @@ internal sealed class TextureBank : IDisposable
         _byName.Clear();
         _byIdentity.Clear();
         _repeating.Clear();
+        _painted.Clear();
     }
+}
+
+/// <summary>The axes along which a renderer tiles its sprite.</summary>
+[Flags]
+internal enum TileAxes
+{
+    None = 0,
+    X = 1,
+    Y = 2,
 }

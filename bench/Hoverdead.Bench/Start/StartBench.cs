@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using Hoverdead.Backend.Window;
+using Raylib_cs;
+
+namespace Hoverdead.Bench.Start;
+
+/// <summary>
+/// How long a start takes, from launching the process to its first drawn frame (and out again: each
+/// process draws one frame and exits), taken side by side in turns with a bare Raylib-cs window opened
+/// the same way (this program, launched with <see cref="BareWindowArgument"/>, opening a window of the
+/// game's size, drawing one frame and closing), so that both meet the same load on the machine. The game
+/// runs warm: on a cache folder of its own that an untimed start has filled, as a player's second start
+/// finds it. The first start on an empty cache is timed too (painting and synthesising everything).
+/// </summary>
+public static class StartBench
+{
+    public const string BareWindowArgument = "--bare-window";
+    private const int Turns = 5;
+    private const int Width = 1280, Height = 720;
+
+    public static void Run(Action<string, double, string> figure)
+    {
+        if (!RaylibHost.CanOpenWindow(out var reason))
+        {
+            Console.Error.WriteLine($"start: {reason}");
+            return;
+        }
+        var scratch = Directory.CreateTempSubdirectory("hoverdead-start-bench-").FullName;
+        try
+        {
+            var cache = Path.Combine(scratch, "cache");
+            var game = Path.Combine(AppContext.BaseDirectory, "hoverdead.dll");
+            var bench = Path.Combine(AppContext.BaseDirectory, "Hoverdead.Bench.dll");
+            var menu = new[] { game, "--data-dir", Path.Combine(scratch, "data"), "--frames", "1", "--window", $"{Width}x{Height}" };
+            var scene3 = menu.Concat(["--scene", "3"]).ToArray();
+            var bare = new[] { bench, BareWindowArgument };
+
+            figure("start_ms_menu_cold", Launch(menu, cache), "ms");
+            var times = new Dictionary<string, List<double>> { ["bare_window"] = [], ["menu"] = [], ["scene3"] = [] };
+            for (int turn = 0; turn < Turns; turn++)
+            {
+                times["bare_window"].Add(Launch(bare, cache));
+                times["menu"].Add(Launch(menu, cache));
+                times["scene3"].Add(Launch(scene3, cache));
+            }
+            foreach (var (name, list) in times)
+            {
+                list.Sort();
+                figure($"start_ms_{name}", list[list.Count / 2], "ms");
+            }
+            figure("start_ratio_menu", times["menu"][Turns / 2] / times["bare_window"][Turns / 2], "ratio");
+            figure("start_ratio_scene3", times["scene3"][Turns / 2] / times["bare_window"][Turns / 2], "ratio");
+        }
+        finally
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    /// <summary>Milliseconds from launching the process to its exit.</summary>
+    private static double Launch(string[] args, string cache)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["XDG_CACHE_HOME"] = cache;
+        var watch = Stopwatch.StartNew();
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        process.WaitForExit();
+        watch.Stop();
+        if (process.ExitCode != 0) throw new InvalidOperationException($"{string.Join(' ', args)} exited {process.ExitCode}: {errors.Result}{output.Result}");
+        return watch.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>The bare window: opened as the game opens its own, one frame drawn, closed.</summary>
+    public static int BareWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(Width, Height, "bare");
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.EndDrawing();
+        Raylib.CloseWindow();
+        return 0;
+    }
+}
