@@ -74,6 +74,9 @@ public static class SpriteLibrary
     /// <summary>The 9-slice border in pixels for panels, buttons and bars; 0 for sprites that should scale whole.</summary>
     public static int SliceBorderOf(string name) => Contains(name) ? ByName[name].SliceBorder : 0;
 
+    /// <summary>Whether tiling the sprite upwards is seamless (see <see cref="SpriteRecipe.WrapsVertically"/>); true for unknown names.</summary>
+    public static bool WrapsVertically(string name) => !Contains(name) || ByName[name].WrapsVertically;
+
     private static SpriteDef MissingSprite(string name)
     {
         var canvas = new Canvas(16, 16);

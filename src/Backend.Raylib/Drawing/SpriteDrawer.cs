@@ -61,7 +61,7 @@ internal sealed class SpriteDrawer
     {
         var art = _textures.Get(renderer.Sprite);
         if (art == null || renderer.Color.A <= 0f) return false;
-        var axes = (renderer.TileWidth > 0 ? TileAxes.X : TileAxes.None) | (renderer.TileHeight > 0 ? TileAxes.Y : TileAxes.None);
+        var axes = (renderer.TileWidth > 0 ? TileAxes.X : TileAxes.None) | (renderer.TileHeight > 0 && art.WrapsVertically ? TileAxes.Y : TileAxes.None);
         if (axes != TileAxes.None) art = _textures.Repeating(art, axes);
         if (renderer.TextureKey != art.TextureKey) renderer.SetTextureKey(art.TextureKey);
         if (!SpriteQuad.TryPlace(art, renderer, view, out var quad)) return false;

@@ -15,6 +15,7 @@ internal sealed class SpriteTexture
         PivotX = pivotX;
         PivotY = pivotY;
         SliceBorder = sliceBorder;
+        WrapsVertically = Assets.Art.SpriteLibrary.WrapsVertically(name);
     }
 
     public string Name { get; }
@@ -32,6 +33,8 @@ internal sealed class SpriteTexture
     public float PivotY { get; }
     /// <summary>Edge pixels that keep their size when drawn as a 9-slice; 0 to stretch whole.</summary>
     public int SliceBorder { get; }
+    /// <summary>Whether tiling it upwards is seamless; a strip tiled taller than itself is clamped instead.</summary>
+    public bool WrapsVertically { get; }
     public float WorldWidth => Width / PixelsPerUnit;
     public float WorldHeight => Height / PixelsPerUnit;
 }
