@@ -5,8 +5,10 @@ namespace Hoverdead.Backend.Textures;
 /// <summary>One sprite on the GPU: the texture and the region of it that holds the sprite's pixels, and how the art says it sits in the world.</summary>
 internal sealed class SpriteTexture
 {
-    public SpriteTexture(string name, Texture2D texture, Rectangle region, int textureKey, float pixelsPerUnit, float pivotX, float pivotY, int sliceBorder)
+    public SpriteTexture(string name, Texture2D texture, Rectangle region, int textureKey, float pixelsPerUnit, float pivotX, float pivotY, int sliceBorder, Rectangle? tight = null)
     {
+        // Without a tight box the whole region is drawn.
+        Tight = tight ?? region;
         Name = name;
         Texture = texture;
         Region = region;
@@ -23,6 +25,12 @@ internal sealed class SpriteTexture
     public Texture2D Texture { get; }
     /// <summary>The sprite's pixels within <see cref="Texture"/>, top-left origin.</summary>
     public Rectangle Region { get; }
+    /// <summary>
+    /// The part of <see cref="Region"/> that holds every pixel that shows, with one texel of the clear margin
+    /// round it so the filtered edge looks as before: a world sprite draws only this, and fills no pixels
+    /// for its clear margins.
+    /// </summary>
+    public Rectangle Tight { get; }
     /// <summary>Which of the bank's textures this is, as a small number: sprites with equal keys draw in one batch.</summary>
     public int TextureKey { get; }
     public int Width => (int)Region.Width;

@@ -93,8 +93,37 @@ internal sealed class TextureBank : IDisposable
         return Describe(def, _textures.Count - 1, new Rectangle(0, 0, def.Image.Width, def.Image.Height));
     }
 
-    private SpriteTexture Describe(SpriteDef def, int key, Rectangle region) =>
-        new(def.Name, _textures[key], region, key, def.PixelsPerUnit, def.PivotX, def.PivotY, SpriteLibrary.SliceBorderOf(def.Name));
+    private SpriteTexture Describe(SpriteDef def, int key, Rectangle region)
+    {
+        var (x, y, width, height) = VisibleBounds(def.Image);
+        var tight = new Rectangle(region.X + x, region.Y + y, width, height);
+        return new(def.Name, _textures[key], region, key, def.PixelsPerUnit, def.PivotX, def.PivotY, SpriteLibrary.SliceBorderOf(def.Name), tight);
+    }
+
+    /// <summary>The box round every pixel that is not fully clear, grown by one texel (within the image); the whole image when nothing shows.</summary>
+    internal static (int X, int Y, int Width, int Height) VisibleBounds(PixelImage image)
+    {
+        int minX = image.Width, minY = image.Height, maxX = -1, maxY = -1;
+        var rgba = image.Rgba;
+        for (int y = 0; y < image.Height; y++)
+        {
+            int row = y * image.Width * 4;
+            for (int x = 0; x < image.Width; x++)
+            {
+                if (rgba[row + x * 4 + 3] == 0) continue;
+                if (x < minX) minX = x;
+                if (x > maxX) maxX = x;
+                if (y < minY) minY = y;
+                maxY = y;
+            }
+        }
+        if (maxX < 0) return (0, 0, image.Width, image.Height);
+        minX = Math.Max(0, minX - 1);
+        minY = Math.Max(0, minY - 1);
+        maxX = Math.Min(image.Width - 1, maxX + 1);
+        maxY = Math.Min(image.Height - 1, maxY + 1);
+        return (minX, minY, maxX - minX + 1, maxY - minY + 1);
+    }
 
     private static PixelImage White()
     {
