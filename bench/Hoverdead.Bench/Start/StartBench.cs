@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Hoverdead.Backend.Window;
+using Hoverdead.Game;
 using Raylib_cs;
 
 namespace Hoverdead.Bench.Start;
@@ -11,6 +12,8 @@ namespace Hoverdead.Bench.Start;
 /// game's size, drawing one frame and closing), so that both meet the same load on the machine. The game
 /// runs warm: on a cache folder of its own that an untimed start has filled, as a player's second start
 /// finds it. The first start on an empty cache is timed too (painting and synthesising everything).
+/// Then, in a window of this process, the frame that enters the first campaign level from the menu,
+/// warm: the level entered once before, back to the menu, and entered again, in turns.
 /// </summary>
 public static class StartBench
 {
@@ -50,11 +53,41 @@ public static class StartBench
             }
             figure("start_ratio_menu", times["menu"][Turns / 2] / times["bare_window"][Turns / 2], "ratio");
             figure("start_ratio_scene3", times["scene3"][Turns / 2] / times["bare_window"][Turns / 2], "ratio");
+            figure("load_ms_scene3", LevelEntryMs(), "ms");
         }
         finally
         {
             Directory.Delete(scratch, recursive: true);
         }
+    }
+
+    private const int SettleFrames = 60;
+    private const int Entries = 5;
+
+    /// <summary>The median of the warm entries: the whole frame (the load, the level's first frame and its drawing).</summary>
+    private static double LevelEntryMs()
+    {
+        var engine = Level.LevelBench.CreateHost().Load(GameScenes.MainMenu).Engine;
+        var options = new HostOptions { Width = Width, Height = Height, VSync = false, TargetFps = 0 };
+        var host = new RaylibHost(engine, options);
+        using var window = RaylibWindow.Open(options);
+        using var renderer = host.OpenRenderer();
+        var entries = new List<double>();
+        var watch = new Stopwatch();
+        for (int entry = 0; entry <= Entries; entry++)
+        {
+            for (int i = 0; i < SettleFrames; i++) host.Frame(window, renderer, null);
+            engine.Scenes.Load(GameScenes.FirstCampaignLevel);
+            watch.Restart();
+            host.Frame(window, renderer, null);
+            watch.Stop();
+            // The first entry pays for what is made once per run; the rest are what a player meets.
+            if (entry > 0) entries.Add(watch.Elapsed.TotalMilliseconds);
+            for (int i = 0; i < SettleFrames; i++) host.Frame(window, renderer, null);
+            engine.Scenes.Load(GameScenes.MainMenu);
+        }
+        entries.Sort();
+        return entries[entries.Count / 2];
     }
 
     /// <summary>Milliseconds from launching the process to its exit.</summary>
