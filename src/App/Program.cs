@@ -81,7 +81,7 @@ public static class Program
         if (!options.Headless) WindowRunner.BeginPreparing();
 
         var log = Log.Console();
-        var audio = options.Headless ? null : WindowRunner.AudioFactory();
+        var audio = options.Headless ? null : WindowRunner.AudioFactory(log);
         if (replay != null) return ReplayRunner.Run(replay, options, contentRoot, log, audio);
         using var session = GameSession.Open(options, contentRoot, log, audio, out var error);
         if (session == null)
@@ -96,10 +96,14 @@ public static class Program
             return 1;
         }
         var start = options.Record == null ? null : RunRecording.StartOf(session, options, scene);
-        session.Engine.Scenes.LoadImmediately(scene);
+        // In the window the first scene loads on a worker while the window opens (a recording starts from
+        // the scene loaded, so it waits); nothing else touches the engine until the first frame.
+        Task? loading = null;
+        if (options.Headless || start != null) session.Engine.Scenes.LoadImmediately(scene);
+        else loading = Task.Run(() => session.Engine.Scenes.LoadImmediately(scene));
         using var recording = start == null ? null : new RunRecording(session.Engine, start, options.Record!);
         using var signals = QuitSignals.Listen(session);
-        int code = options.Headless ? HeadlessRunner.Run(session, options, scene) : WindowRunner.Run(session.Engine, options, recording?.Recorder);
+        int code = options.Headless ? HeadlessRunner.Run(session, options, scene) : WindowRunner.Run(session.Engine, options, recording?.Recorder, loading);
         if (signals.Received != 0) code = signals.ExitCode;
         if (recording != null && !recording.Save() && code == 0) code = 1;
         if (!session.Store.Flush())

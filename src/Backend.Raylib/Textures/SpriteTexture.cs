@@ -5,8 +5,10 @@ namespace Hoverdead.Backend.Textures;
 /// <summary>One sprite on the GPU: the texture and the region of it that holds the sprite's pixels, and how the art says it sits in the world.</summary>
 internal sealed class SpriteTexture
 {
-    public SpriteTexture(string name, Texture2D texture, Rectangle region, int textureKey, float pixelsPerUnit, float pivotX, float pivotY, int sliceBorder, Rectangle? tight = null)
+    public SpriteTexture(string name, Texture2D texture, Rectangle region, int textureKey, float pixelsPerUnit, float pivotX, float pivotY, int sliceBorder, Rectangle? tight = null, int opaqueFromRow = -1)
     {
+        // Without it, no row is known to be opaque.
+        OpaqueFromRow = opaqueFromRow < 0 ? (int)region.Height : opaqueFromRow;
         // Without a tight box the whole region is drawn.
         Tight = tight ?? region;
         Name = name;
@@ -31,6 +33,10 @@ internal sealed class SpriteTexture
     /// for its clear margins.
     /// </summary>
     public Rectangle Tight { get; }
+    /// <summary>The first row (from the top of the region) from which every row down to the bottom is fully opaque; the height when the bottom row is not.</summary>
+    public int OpaqueFromRow { get; }
+    /// <summary>Every pixel fully opaque: drawn over, it hides what lies behind, and needs no blending.</summary>
+    public bool Opaque => OpaqueFromRow == 0;
     /// <summary>Which of the bank's textures this is, as a small number: sprites with equal keys draw in one batch.</summary>
     public int TextureKey { get; }
     public int Width => (int)Region.Width;

@@ -97,7 +97,22 @@ internal sealed class TextureBank : IDisposable
     {
         var (x, y, width, height) = VisibleBounds(def.Image);
         var tight = new Rectangle(region.X + x, region.Y + y, width, height);
-        return new(def.Name, _textures[key], region, key, def.PixelsPerUnit, def.PivotX, def.PivotY, SpriteLibrary.SliceBorderOf(def.Name), tight);
+        return new(def.Name, _textures[key], region, key, def.PixelsPerUnit, def.PivotX, def.PivotY, SpriteLibrary.SliceBorderOf(def.Name), tight, OpaqueFromRow(def.Image));
+    }
+
+    /// <summary>The first row from which every row down to the bottom has only fully opaque pixels; the height when the bottom row has a clear one.</summary>
+    internal static int OpaqueFromRow(PixelImage image)
+    {
+        var rgba = image.Rgba;
+        for (int y = image.Height - 1; y >= 0; y--)
+        {
+            int row = y * image.Width * 4;
+            for (int x = 0; x < image.Width; x++)
+            {
+                if (rgba[row + x * 4 + 3] != 255) return y + 1;
+            }
+        }
+        return 0;
     }
 
     /// <summary>The box round every pixel that is not fully clear, grown by one texel (within the image); the whole image when nothing shows.</summary>

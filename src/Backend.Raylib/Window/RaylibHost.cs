@@ -51,6 +51,8 @@ public sealed class RaylibHost
     {
         using var window = RaylibWindow.Open(_options, _engine.Settings);
         using var renderer = OpenRenderer();
+        // Rethrows what stopped it (broken level data) as it was thrown.
+        _options.ReadyBeforeFirstFrame?.GetAwaiter().GetResult();
         int frames = 0;
         string? written = null;
         bool closed = false;
