@@ -39,6 +39,9 @@ public static class LevelBench
     private const int FingerLiftFrames = 3;
     // Zombies that cannot die, so the crowd stays at its size.
     private const float Undying = 1e9f;
+    // Health the soldier is given back every frame: a crowd pressed round him bites thousands of times a
+    // frame, and a death would end the play the bench times.
+    private const float HeldHealth = 1e7f;
 
     public static void Run(Action<string, double, string> figure)
     {
@@ -276,7 +279,7 @@ public static class LevelBench
     /// <summary>This frame's input and upkeep, without stepping the engine.</summary>
     internal static void Hold(GameEngine engine, Joystick aim, SceneObject[] guns, int frame)
     {
-        movement.Health = 100;
+        movement.Health = HeldHealth;
         int gun = frame / FramesPerGun % guns.Length;
         GameManager.WeaponInGsOne = gun;
         guns[gun].GetComponent<Shooter>()!.BulletIncrement(1);
