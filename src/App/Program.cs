@@ -33,6 +33,11 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"hoverdead {GameVersion.Text}");
+            return 0;
+        }
         NativeOutput.Verbose = options.Verbose;
         try
         {
@@ -53,6 +58,10 @@ public static class Program
         {
             Console.Error.WriteLine($"hoverdead: {e.Message}");
             return 1;
+        }
+        catch (Exception e)
+        {
+            return CrashReport.Crashed(e, options.DataDir ?? DataFolder.Default(), null, null);
         }
     }
 
@@ -101,6 +110,12 @@ public static class Program
             Console.Error.WriteLine($"hoverdead: {GameScenes.Describe(scene)} (scene {scene}) is not built yet.");
             return 1;
         }
+        return CrashReport.Guard(session, log, () => Play(session, options, scene));
+    }
+
+    /// <summary>The run from its first scene to the last save; a crash in it is the guard's.</summary>
+    private static int Play(GameSession session, AppOptions options, int scene)
+    {
         var start = options.Record == null ? null : RunRecording.StartOf(session, options, scene);
         session.Engine.Scenes.LoadImmediately(scene);
         using var recording = start == null ? null : new RunRecording(session.Engine, start, options.Record!);
