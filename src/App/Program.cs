@@ -114,7 +114,7 @@ public static class Program
     }
 
     /// <summary>The run from its first scene to the last save; a crash in it is the guard's.</summary>
-    private static int Play(GameSession session, AppOptions options, int scene)
+    internal static int Play(GameSession session, AppOptions options, int scene)
     {
         var start = options.Record == null ? null : RunRecording.StartOf(session, options, scene);
         session.Engine.Scenes.LoadImmediately(scene);
