@@ -2,8 +2,8 @@
 # The release as a player gets it: builds the three archives from this checkout (the release tool checks
 # what each holds and fails for a platform it cannot build), then unpacks the Linux one into a temporary
 # folder and runs it from there with no .NET SDK on the PATH: the version, the level data, the bot
-# winning the first campaign level, the installed copy started through its command link, and a window
-# whose screenshot must show the menu. Needs DISPLAY (see window-smoke.sh) and ImageMagick.
+# winning the first campaign level, the settings and a recording written and replayed, the installed
+# copy started through its command link, and a window whose screenshot must show the menu. Needs DISPLAY (see window-smoke.sh) and ImageMagick.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -45,6 +45,14 @@ case "$result" in
     *) fail "the bot did not win the first campaign level: $result" ;;
 esac
 
+# What a run writes goes through the runtime's JSON and file code, which trimming could have cut: the
+# settings file, and a recording that must play back to the same state.
+player "$game_dir/hoverdead" --reset-settings --data-dir "$work/written" >/dev/null || fail "--reset-settings failed"
+[ -s "$work/written/settings.json" ] || fail "--reset-settings wrote no settings file"
+player "$game_dir/hoverdead" --headless --bot --scene 3 --seed 5 --frames 300 --record "$work/run.rec" --data-dir "$work/written" >/dev/null || true
+[ -s "$work/run.rec" ] || fail "--record wrote no recording"
+player "$game_dir/hoverdead" --headless --replay "$work/run.rec" | grep -q ", as recorded$" || fail "the recording did not replay as recorded"
+
 # The install script puts the game under ~/.local; its command link starts it from anywhere.
 player /bin/sh "$game_dir/install.sh" >/dev/null
 for installed in .local/bin/hoverdead .local/share/applications/hoverdead.desktop .local/share/icons/hicolor/256x256/apps/hoverdead.png; do
@@ -63,4 +71,4 @@ colours=$(identify -format '%k' "$work/menu.png")
 spread=$(convert "$work/menu.png" -colorspace Gray -format '%[fx:int(standard_deviation*1000)]' info:)
 [ "$size" = 1280x720 ] || fail "the screenshot is $size, not 1280x720"
 [ "$colours" -ge 200 ] && [ "$spread" -ge 40 ] || fail "the screenshot looks blank ($colours colours, spread $spread)"
-echo "package-check: $name plays from its folder: version, level data, the bot's win, install, window ($colours colours)"
+echo "package-check: $name plays from its folder: version, level data, the bot's win, settings and replay, install, window ($colours colours)"

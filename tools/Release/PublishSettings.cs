@@ -30,6 +30,9 @@ public sealed record PublishSettings(string Name, bool ReadyToRun, bool Trimmed)
         // Only the runtime's own assemblies are trimmed: the game's and the libraries' stay whole, since
         // level data names component types and fields that the code reaches only by reflection.
         yield return "-p:TrimMode=partial";
+        // A trimmed program turns off reflection in System.Text.Json by default; the settings file and
+        // recordings write their values through JsonNode, which needs it.
+        yield return "-p:JsonSerializerIsReflectionEnabledByDefault=true";
         yield return "-p:EnableTrimAnalyzer=false";
         yield return "-p:SuppressTrimAnalysisWarnings=true";
     }
