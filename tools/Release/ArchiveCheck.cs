@@ -5,7 +5,8 @@ namespace Hoverdead.Release;
 /// <summary>
 /// What an archive must hold, checked on the archive itself as a player will unpack it: the program (of the
 /// right kind, executable), the native library, every level-data file of the checkout, the README and the
-/// licences; on Linux the desktop entry, the icons and the install script; on Windows the program's icon.
+/// licences; on Linux the desktop entry, the icons and the install script; on Windows the program's icon;
+/// on macOS the code signatures without which Apple silicon runs nothing.
 /// Nothing a player does not need (symbols, documentation files) may be there.
 /// </summary>
 public static class ArchiveCheck
@@ -39,6 +40,11 @@ public static class ArchiveCheck
         {
             if (!program.Content.AsSpan().StartsWith(platform.ExecutableMagic)) problems.Add($"{platform.Executable} is not a {platform.Rid} program");
             if (platform.IsWindows && !WindowsIcon.Carries(program.Content)) problems.Add($"{platform.Executable} does not carry the game's icon");
+        }
+        if (platform.IsMac)
+        {
+            foreach (var path in new[] { platform.Executable, platform.NativeLibrary })
+                if (byPath.TryGetValue($"{topFolder}/{path}", out var code) && !MachOSignature.Present(code.Content)) problems.Add($"{path} carries no code signature");
         }
         foreach (var file in files.Where(f => Archives.IsExecutable(platform, Path.GetRelativePath(topFolder, f.Path).Replace('\\', '/'))))
         {

@@ -15,6 +15,7 @@ public sealed record Platform(string Rid, ArchiveKind Archive, string Executable
 
     public bool IsLinux => Rid.StartsWith("linux", StringComparison.Ordinal);
     public bool IsWindows => Rid.StartsWith("win", StringComparison.Ordinal);
+    public bool IsMac => Rid.StartsWith("osx", StringComparison.Ordinal);
 
     public string ArchiveExtension => Archive == ArchiveKind.Zip ? ".zip" : ".tar.gz";
 

@@ -15,20 +15,23 @@ public class ArchiveCheckTests
     private static readonly Platform Linux = Platform.All.Single(p => p.Rid == "linux-x64");
     private static string ContentFolder => Path.Combine(SourceCheckout.Root, "content");
 
-    private static List<ArchivedFile> CompleteLinuxArchive()
+    private static List<ArchivedFile> CompleteLinuxArchive() => CompleteArchive(Linux, Top, [0x7F, (byte)'E', (byte)'L', (byte)'F', 2, 1]);
+
+    private static List<ArchivedFile> CompleteArchive(Platform platform, string top, byte[] program)
     {
         var files = new List<ArchivedFile>
         {
-            new($"{Top}/hoverdead", Runnable, [0x7F, (byte)'E', (byte)'L', (byte)'F', 2, 1]),
-            new($"{Top}/libraylib.so", Plain, [1]),
-            new($"{Top}/README.txt", Plain, [1]),
-            new($"{Top}/hoverdead.desktop", Plain, [1]),
-            new($"{Top}/install.sh", Runnable, "#!/bin/sh\nexit 0\n"u8.ToArray()),
+            new($"{top}/{platform.Executable}", Runnable, program),
+            new($"{top}/{platform.NativeLibrary}", Plain, [1]),
+            new($"{top}/README.txt", Plain, [1]),
         };
-        files.AddRange(PackageFiles.Licences.Select(l => new ArchivedFile($"{Top}/licenses/{l}", Plain, [1])));
-        files.AddRange(AppIcon.DesktopSizes.Select(s => new ArchivedFile($"{Top}/{PackageFiles.IconFolder(s)}/hoverdead.png", Plain, [1])));
+        files.AddRange(PackageFiles.Licences.Select(l => new ArchivedFile($"{top}/licenses/{l}", Plain, [1])));
         files.AddRange(Directory.GetFiles(ContentFolder, "*", SearchOption.AllDirectories)
-            .Select(f => new ArchivedFile($"{Top}/content/{Path.GetRelativePath(ContentFolder, f).Replace('\\', '/')}", Plain, [1])));
+            .Select(f => new ArchivedFile($"{top}/content/{Path.GetRelativePath(ContentFolder, f).Replace('\\', '/')}", Plain, [1])));
+        if (!platform.IsLinux) return files;
+        files.Add(new($"{top}/hoverdead.desktop", Plain, [1]));
+        files.Add(new($"{top}/install.sh", Runnable, "#!/bin/sh\nexit 0\n"u8.ToArray()));
+        files.AddRange(AppIcon.DesktopSizes.Select(s => new ArchivedFile($"{top}/{PackageFiles.IconFolder(s)}/hoverdead.png", Plain, [1])));
         return files;
     }
 
@@ -65,17 +68,18 @@ public class ArchiveCheckTests
         Assert.Equal([problem], ArchiveCheck.Problems(files, Linux, Top, ContentFolder));
     }
 
-    [Fact]
-    public void A_windows_program_without_the_games_icon_is_named()
+    [Theory]
+    [InlineData("win-x64", "hoverdead.exe does not carry the game's icon")]
+    [InlineData("osx-arm64", "hoverdead carries no code signature")]
+    public void A_program_its_platform_would_refuse_or_show_without_the_icon_is_named(string rid, string problem)
     {
-        var windows = Platform.All.Single(p => p.IsWindows);
-        const string WindowsTop = "hoverdead-1.0.0-win-x64";
-        var files = CompleteLinuxArchive()
-            .Where(f => !f.Path.EndsWith("/hoverdead", StringComparison.Ordinal))
-            .Select(f => f with { Path = f.Path.Replace(Top, WindowsTop, StringComparison.Ordinal).Replace("libraylib.so", "raylib.dll", StringComparison.Ordinal) })
-            .Append(new ArchivedFile($"{WindowsTop}/hoverdead.exe", Plain, [(byte)'M', (byte)'Z', 0x90, 0]))
-            .ToList();
+        var platform = Platform.All.Single(p => p.Rid == rid);
+        string top = $"hoverdead-1.0.0-{rid}";
+        // The right kind of file, but with nothing in it beyond its first bytes: no resources, no load commands.
+        byte[] program = [.. platform.ExecutableMagic, .. new byte[64]];
 
-        Assert.Contains("hoverdead.exe does not carry the game's icon", ArchiveCheck.Problems(files, windows, WindowsTop, ContentFolder));
+        var problems = ArchiveCheck.Problems(CompleteArchive(platform, top, program), platform, top, ContentFolder);
+
+        Assert.Contains(problem, problems);
     }
 }
