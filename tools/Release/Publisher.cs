@@ -24,7 +24,7 @@ public sealed partial class Publisher(string repository, string buildFolder, Pub
         var missing = MissingPackage().Matches(output).Select(m => m.Groups["name"].Value).Distinct().ToArray();
         var tail = string.Join('\n', output.Split('\n').Where(l => l.Contains("error", StringComparison.OrdinalIgnoreCase)).Distinct().Take(12));
         return missing.Length > 0
-            ? $"the package {string.Join(", ", missing)} cannot be had here, so {platform.Rid} cannot be built:\n{tail}"
+            ? $"{(missing.Length == 1 ? "the package" : "the packages")} {string.Join(", ", missing)} cannot be had here, so {platform.Rid} cannot be built:\n{tail}"
             : $"dotnet publish failed (exit {code}):\n{tail}";
     }
 
@@ -60,6 +60,6 @@ public sealed partial class Publisher(string repository, string buildFolder, Pub
         return (process.ExitCode, output + error.Result);
     }
 
-    [GeneratedRegex(@"Unable to find package (?<name>[\w.\-]+)")]
+    [GeneratedRegex(@"Unable to find package (?<name>[\w\-]+(?:\.[\w\-]+)*)")]
     private static partial Regex MissingPackage();
 }
