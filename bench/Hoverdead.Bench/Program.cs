@@ -17,6 +17,7 @@ public static class Program
         ["level"] = Level.LevelBench.Run,
         ["level-window"] = Level.LevelWindowBench.Run,
         ["survival"] = Level.SurvivalBench.Run,
+        ["audio"] = Audio.ClipFigures.Run,
     };
 
     public static int Main(string[] args)

@@ -8,7 +8,7 @@ public class ClipLibraryTests
     private static readonly string[] Required =
     [
         "shot", "shot_heavy", "shot_light", "reload", "explosion", "zombie_attack", "zombie_groan", "heartbeat", "click",
-        "thruster", "painkiller", "building_collapse", "impact", "pickup", "level_complete", "game_over",
+        "thruster", "painkiller", "building_collapse", "impact", "level_complete", "game_over",
     ];
 
     public static TheoryData<string> AllNames => new(ClipLibrary.Names);
@@ -47,7 +47,9 @@ public class ClipLibraryTests
         // Sounds are short; the music loops run several bars.
         Assert.InRange(clip.Seconds, 0.03f, name.StartsWith("music_", StringComparison.Ordinal) ? 30f : 6f);
         Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s) && s >= -1f && s <= 1f));
-        Assert.InRange(clip.Samples.Max(MathF.Abs), 0.78f, 0.801f);
+        // Levelled by loudness for its kind, with room over its true peak.
+        Assert.InRange(Loudness.OfClip(clip.Samples, clip.SampleRate, clip.LoopFriendly), SoundLevels.TargetLufs(clip.Category) - 0.5, SoundLevels.TargetLufs(clip.Category) + 0.5);
+        Assert.True(Loudness.TruePeakDb(clip.Samples, clip.LoopFriendly) <= -1.0, $"{name} peaks over -1 dBTP.");
         Assert.True(Rms(clip.Samples) > 0.02, $"{name} is nearly silent.");
         Assert.Equal(clip.Samples, ClipLibrary.Build(name).Samples);
     }

@@ -23,4 +23,21 @@ internal static class Envelope
         float untilEnd = length - t;
         return untilEnd < release ? untilEnd / release : 1f;
     }
+
+    /// <summary>
+    /// Like <see cref="Swell"/>, but the release eases out (cubic), so a note or a voice dies away to
+    /// nothing as a struck one would instead of ending on a straight line.
+    /// </summary>
+    public static float Fade(float t, float attack, float length, float release)
+    {
+        if (t < 0f || t >= length)
+            return 0f;
+        if (t < attack)
+            return t / attack;
+        float untilEnd = length - t;
+        if (untilEnd >= release)
+            return 1f;
+        float u = untilEnd / release;
+        return u * u * u;
+    }
 }
