@@ -89,4 +89,29 @@ public class AudioOutputTests
             Assert.True(hum.IsPlaying);
         }
     }
+
+    [Fact]
+    public void The_device_is_given_the_mix_at_the_level_the_mixer_made_it()
+    {
+        var (engine, output, _) = Start();
+        using (output)
+        {
+            if (!output.DeviceReady) return;
+            var hum = Source(engine, "thruster", loop: true);
+            hum.Play();
+            engine.Frame(1 / 60f);
+            Thread.Sleep(300);
+            DeviceCapture.Start(48000 * 2);
+            Thread.Sleep(800);
+            var kept = DeviceCapture.Stop();
+
+            Assert.True(kept.Length > 48000 / 2, $"{kept.Length} frames in 0.8 s");
+            var clip = output.Mixer!.Clips.First(c => c.Name == "thruster").Samples;
+            double expected = Rms(clip) * Math.Pow(10, Mixer.HeadroomDb / 20);
+            double db = 20 * Math.Log10(Rms(kept) / expected);
+            Assert.True(Math.Abs(db) < 1, $"the device got the thruster {db:F2} dB off the mixer's level");
+        }
+    }
+
+    private static double Rms(float[] samples) => Math.Sqrt(samples.Average(s => (double)s * s));
 }

@@ -18,16 +18,22 @@ internal static class ClipFigures
     {
         double loudestEnd = double.NegativeInfinity;
         int chopped = 0;
+        var byCategory = new Dictionary<SoundCategory, List<double>>();
         foreach (var name in ClipLibrary.Names)
         {
             var clip = ClipLibrary.Build(name);
-            figure($"audio_lufs_{name}", LufsOf(clip), "LUFS");
+            double lufs = LufsOf(clip);
+            figure($"audio_lufs_{name}", lufs, "LUFS");
+            if (!byCategory.TryGetValue(clip.Category, out var levels)) byCategory[clip.Category] = levels = new List<double>();
+            levels.Add(lufs);
             figure($"audio_true_peak_{name}", Loudness.TruePeakDb(clip.Samples, clip.LoopFriendly), "dBTP");
             if (clip.LoopFriendly) continue;
             double end = EndDb(clip.Samples);
             loudestEnd = Math.Max(loudestEnd, end);
             if (end > ChoppedDb) chopped++;
         }
+        foreach (var (category, levels) in byCategory)
+            figure($"audio_lufs_spread_{category.ToString().ToLowerInvariant()}", levels.Max() - levels.Min(), "LU");
         figure("audio_tail_db_max", loudestEnd, "dB");
         figure("audio_chopped_clips", chopped, "clips");
         var heartbeat = ClipLibrary.Build("heartbeat");

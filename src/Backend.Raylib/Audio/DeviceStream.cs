@@ -19,6 +19,14 @@ internal static unsafe class DeviceStream
 {
     private const double ClocklessAheadSeconds = 0.5;
     private const double PacedAheadSeconds = 0.05;
+    // The mix is mono; the stream is stereo with the same sample on both sides, which raylib passes to
+    // the device as it is (its own mono-to-stereo step would take 3 dB off).
+    private const int Channels = 2;
+    private const int ChunkFrames = 1024;
+    // raylib's mixer gives a centred stream 0.6875 of its level on each side (its pan law, -3.25 dB);
+    // the stream's volume gives it back, so the device gets the mix as the mixer made it.
+    private const float CentrePanLevel = 0.5f * 0.5f * (3f - 0.5f * 0.5f);
+    private static readonly float[] Mono = new float[ChunkFrames];
 
     private static Mixer? _mixer;
     private static AudioStream _stream;
@@ -39,13 +47,14 @@ internal static unsafe class DeviceStream
         _frames = 0;
         _clockless = false;
         Volatile.Write(ref _mixer, mixer);
-        _stream = Raylib.LoadAudioStream(Mixer.Rate, 32, 1);
+        _stream = Raylib.LoadAudioStream(Mixer.Rate, 32, Channels);
         if (!Raylib.IsAudioStreamValid(_stream))
         {
             Volatile.Write(ref _mixer, null);
             return false;
         }
         Raylib.SetAudioStreamCallback(_stream, &Fill);
+        Raylib.SetAudioStreamVolume(_stream, 1f / CentrePanLevel);
         Raylib.PlayAudioStream(_stream);
         return true;
     }
@@ -61,12 +70,12 @@ internal static unsafe class DeviceStream
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Fill(void* buffer, uint frames)
     {
-        var output = new Span<float>(buffer, (int)frames);
+        var output = new Span<float>(buffer, (int)frames * Channels);
         var mixer = Volatile.Read(ref _mixer);
         try
         {
             if (mixer == null) output.Clear();
-            else mixer.Render(output);
+            else Render(mixer, output);
         }
         catch (Exception)
         {
@@ -75,6 +84,17 @@ internal static unsafe class DeviceStream
             Interlocked.Increment(ref _faults);
         }
         Pace(frames);
+    }
+
+    private static void Render(Mixer mixer, Span<float> stereo)
+    {
+        while (stereo.Length > 0)
+        {
+            var mono = Mono.AsSpan(0, Math.Min(ChunkFrames, stereo.Length / Channels));
+            mixer.Render(mono);
+            for (int i = 0; i < mono.Length; i++) stereo[2 * i] = stereo[2 * i + 1] = mono[i];
+            stereo = stereo[(mono.Length * Channels)..];
+        }
     }
 
     private static void Pace(uint frames)

@@ -19,6 +19,9 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     public RaylibAudioOutput(ILog log)
     {
         ArgumentNullException.ThrowIfNull(log);
+        // The clips first: a device runs from the moment it opens, and one without a clock of its own
+        // would spin on silence for as long as the synthesis took.
+        var mixer = new Mixer(LibraryClips.Build());
         NativeOutput.ApplyRaylibLogLevel();
         NativeOutput.Muted(Raylib.InitAudioDevice);
         DeviceReady = Raylib.IsAudioDeviceReady();
@@ -27,7 +30,6 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             log.Warn("No sound device: playing silently.");
             return;
         }
-        var mixer = new Mixer(LibraryClips.Build());
         if (!DeviceStream.Open(mixer))
         {
             log.Warn("The sound device refused the game's stream: playing silently.");
