@@ -41,6 +41,20 @@ internal static class ClipFigures
         double small = LufsOf(heartbeat with { Samples = HighPassed(heartbeat.Samples, heartbeat.SampleRate) });
         figure("audio_lufs_small_speaker_heartbeat", small, "LUFS");
         figure("audio_small_speaker_loss_heartbeat", full - small, "LU");
+        figure("audio_clips_build_ms", BuildAllMs(), "ms");
+    }
+
+    /// <summary>What the game waits for at start: every clip synthesised and levelled, side by side (the best of three).</summary>
+    private static double BuildAllMs()
+    {
+        double best = double.MaxValue;
+        for (int i = 0; i < 3; i++)
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            ClipLibrary.BuildAll();
+            best = Math.Min(best, watch.Elapsed.TotalMilliseconds);
+        }
+        return best;
     }
 
     private static double LufsOf(ClipDef clip) => Loudness.OfClip(clip.Samples, clip.SampleRate, clip.LoopFriendly);

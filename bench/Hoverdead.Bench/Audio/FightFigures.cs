@@ -75,6 +75,8 @@ internal static class FightFigures
         figure("audio_limiter_reduction_db_max_fight", -20 * Math.Log10(stats.LeastLimiterGain), "dB");
         figure("audio_voices_stolen_fight", stats.Stolen, "voices");
         figure("audio_stolen_loudest_db_fight", stats.Stolen == 0 ? -120 : stats.LoudestStolenDb, "dB");
+        figure("audio_one_shots_stopped_fight", stats.Stopped, "voices");
+        figure("audio_stopped_loudest_db_fight", stats.Stopped == 0 ? -120 : stats.LoudestStoppedDb, "dB");
         figure("audio_starts_skipped_fight", stats.Skipped + stats.Dropped, "starts");
         foreach (var clip in Counted) figure($"audio_plays_fight_{clip}", counting.Plays.GetValueOrDefault(clip), "plays");
         figure("audio_render_alloc_bytes_fight", renderBytes, "B");

@@ -18,7 +18,9 @@ internal sealed class FourTimes
     /// </summary>
     public static readonly FourTimes Synthesis = new(40, 8.6, 0.9);
 
-    private readonly double[][] _phases;
+    // Each phase reversed, so that a phase's sum runs forward over the samples it weighs.
+    private readonly double[][] _reversedPhases;
+    private readonly double[] _reversedKernel;
 
     /// <summary>A larger <paramref name="beta"/> makes the stop band deeper and the transition wider; <paramref name="cutoff"/> is where the pass band ends, against the base rate's Nyquist frequency.</summary>
     private FourTimes(int tapsPerPhase, double beta, double cutoff)
@@ -34,61 +36,66 @@ internal sealed class FourTimes
             double r = (i - centre) / (centre + 0.5);
             kernel[i] = sinc * Bessel0(beta * Math.Sqrt(Math.Max(0, 1 - r * r))) / Bessel0(beta);
         }
-        _phases = new double[Factor][];
+        _reversedPhases = new double[Factor][];
         for (int p = 0; p < Factor; p++)
         {
             var phase = new double[(length - p + Factor - 1) / Factor];
             for (int k = 0; k < phase.Length; k++) phase[k] = kernel[p + Factor * k];
             double sum = phase.Sum();
             for (int k = 0; k < phase.Length; k++) phase[k] /= sum;
-            _phases[p] = phase;
+            Array.Reverse(phase);
+            _reversedPhases[p] = phase;
         }
-        Kernel = kernel;
+        double total = kernel.Sum();
+        _reversedKernel = kernel.Select(k => k / total).Reverse().ToArray();
     }
 
-    public int TapsPerPhase => _phases[1].Length;
-    /// <summary>The whole filter at the high rate (gain four at 0 Hz), for decimating.</summary>
-    public IReadOnlyList<double> Kernel { get; }
+    /// <summary>How far a filled-in sample reaches back: the longest phase.</summary>
+    public int TapsPerPhase => _reversedPhases[0].Length;
 
-    /// <summary>The four samples between <paramref name="n"/> - 1 and <paramref name="n"/> (the last one close to sample n itself), their largest magnitude.</summary>
-    public double PeakAround(ReadOnlySpan<float> x, int n, bool wrap)
+    /// <summary>
+    /// For each n, the largest magnitude of the four samples filled in at the filter's output n: they
+    /// lie about half the filter's length behind sample n. A loop wraps round its seam; a one-shot is
+    /// taken to be silent either side, and runs on until the filter has emptied.
+    /// </summary>
+    public double[] PeaksAround(ReadOnlySpan<float> x, bool wrap)
     {
-        double peak = 0;
-        for (int p = 0; p < Factor; p++)
+        int taps = TapsPerPhase;
+        int count = wrap ? x.Length : x.Length + taps;
+        var padded = new float[taps + x.Length + taps];
+        x.CopyTo(padded.AsSpan(taps));
+        if (wrap)
+            for (int i = 0; i < taps; i++) padded[taps - 1 - i] = x[((x.Length - 1 - i) % x.Length + x.Length) % x.Length];
+        var peaks = new double[count];
+        for (int n = 0; n < count; n++)
         {
-            var phase = _phases[p];
-            double y = 0;
-            for (int k = 0; k < phase.Length; k++)
+            double peak = 0;
+            foreach (var phase in _reversedPhases)
             {
-                int i = n - k;
-                if (i < 0 || i >= x.Length)
-                {
-                    if (!wrap) continue;
-                    i = ((i % x.Length) + x.Length) % x.Length;
-                }
-                y += phase[k] * x[i];
+                var window = padded.AsSpan(taps + n - phase.Length + 1, phase.Length);
+                double y = 0;
+                for (int k = 0; k < window.Length; k++) y += phase[k] * window[k];
+                peak = Math.Max(peak, Math.Abs(y));
             }
-            peak = Math.Max(peak, Math.Abs(y));
+            peaks[n] = peak;
         }
-        return peak;
+        return peaks;
     }
 
     /// <summary>Every fourth sample of <paramref name="high"/>, low-passed first: a quarter of its rate.</summary>
     public float[] Decimate(ReadOnlySpan<float> high)
     {
+        var kernel = _reversedKernel;
+        int half = kernel.Length / 2;
+        var padded = new float[half + high.Length + half];
+        high.CopyTo(padded.AsSpan(half));
         var low = new float[high.Length / Factor];
-        var kernel = Kernel;
-        int half = kernel.Count / 2;
         for (int n = 0; n < low.Length; n++)
         {
+            var window = padded.AsSpan(n * Factor, kernel.Length);
             double y = 0;
-            int centre = n * Factor;
-            for (int k = 0; k < kernel.Count; k++)
-            {
-                int i = centre + half - k;
-                if (i >= 0 && i < high.Length) y += kernel[k] * high[i];
-            }
-            low[n] = (float)(y / Factor);
+            for (int k = 0; k < window.Length; k++) y += kernel[k] * window[k];
+            low[n] = (float)y;
         }
         return low;
     }

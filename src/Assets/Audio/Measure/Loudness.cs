@@ -56,11 +56,7 @@ public static class Loudness
     /// <summary>The true peak in dBTP (a loop's wraps from its end into its start are counted too).</summary>
     public static double TruePeakDb(ReadOnlySpan<float> samples, bool loop = false)
     {
-        double peak = 0;
-        int extra = loop ? 0 : FourTimes.Measuring.TapsPerPhase;
-        for (int n = 0; n < samples.Length + extra; n++)
-            peak = Math.Max(peak, FourTimes.Measuring.PeakAround(samples, n, loop));
-        return Db(peak);
+        return samples.Length == 0 ? double.NegativeInfinity : Db(FourTimes.Measuring.PeaksAround(samples, loop).Max());
     }
 
     /// <summary>The largest sample magnitude in dBFS.</summary>

@@ -13,7 +13,6 @@ internal static class Levelling
     private const double AttackSeconds = 0.001;
     private const double ReleaseSeconds = 0.06;
     private const int Rounds = 8;
-    private const double Tolerance = 0.1;
 
     public static void ToLoudness(float[] samples, double targetLufs, bool loop)
     {
@@ -21,8 +20,9 @@ internal static class Levelling
         {
             double lufs = Loudness.OfClip(samples, Synth.Rate, loop);
             if (double.IsNegativeInfinity(lufs)) return;
+            // Loudness scales with gain: after this the clip is at its target, whatever came before.
             Scale(samples, Loudness.Amplitude(targetLufs - lufs));
-            if (Loudness.TruePeakDb(samples, loop) <= CeilingDbtp && Math.Abs(targetLufs - lufs) < Tolerance) return;
+            if (Loudness.TruePeakDb(samples, loop) <= CeilingDbtp) return;
             DipPeaks(samples, Loudness.Amplitude(CeilingDbtp - Margin), loop);
         }
         // Still over after every round: the ceiling wins over the target.
@@ -39,12 +39,14 @@ internal static class Levelling
     private static void DipPeaks(float[] samples, double ceiling, bool loop)
     {
         int n = samples.Length;
-        // The cut each sample needs, from the true peak just before it and just after.
+        // The cut each sample needs, from the true peaks just before it and just after (the filter's
+        // output lags its input by half its length).
+        var peaks = FourTimes.Measuring.PeaksAround(samples, loop);
+        int lag = FourTimes.Measuring.TapsPerPhase / 2;
         var cut = new double[n];
         for (int i = 0; i < n; i++)
         {
-            double peak = Math.Max(FourTimes.Measuring.PeakAround(samples, i + FourTimes.Measuring.TapsPerPhase / 2 - 1, loop),
-                FourTimes.Measuring.PeakAround(samples, i + FourTimes.Measuring.TapsPerPhase / 2, loop));
+            double peak = Math.Max(peaks[(i + lag - 1 + peaks.Length) % peaks.Length], peaks[(i + lag) % peaks.Length]);
             cut[i] = peak > ceiling ? 1 - ceiling / peak : 0;
         }
         double attack = Math.Exp(-1 / (AttackSeconds * Synth.Rate)), release = Math.Exp(-1 / (ReleaseSeconds * Synth.Rate));

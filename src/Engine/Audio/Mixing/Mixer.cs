@@ -36,7 +36,8 @@ public sealed class Mixer : IAudioOutput
     private readonly float[] _scale = new float[Slots];
     private readonly int[] _clipOf = new int[Slots];
     private readonly float[] _sentGain = new float[Slots];
-    private readonly double[] _startedAt = new double[Slots];
+    // Where the mix stood when the voice was started: how far into its clip it is, near enough.
+    private readonly long[] _startedAtFrame = new long[Slots];
     private readonly double[] _lastStart;
 
     private long _renderedFrames;
@@ -101,7 +102,7 @@ public sealed class Mixer : IAudioOutput
             return;
         }
         float gain = Math.Clamp(start.Gain, 0f, 1f);
-        if (!MakeRoom(c, gain * clip.Peak, start.AtSeconds)) return;
+        if (!MakeRoom(c, gain * clip.Peak)) return;
         int slot = FreeSlot();
         if (slot < 0)
         {
@@ -113,7 +114,7 @@ public sealed class Mixer : IAudioOutput
         _scale[slot] = start.Scale;
         _clipOf[slot] = c;
         _sentGain[slot] = gain;
-        _startedAt[slot] = start.AtSeconds;
+        _startedAtFrame[slot] = RenderedFrames;
         _lastStart[c] = start.AtSeconds;
         _voices.Start(slot, c, gain, clip.Loop, fadeIn: clip.Loop);
     }
@@ -121,7 +122,15 @@ public sealed class Mixer : IAudioOutput
     public void Stop(AudioSource source)
     {
         for (int slot = 0; slot < Slots; slot++)
-            if (_owner[slot] == source && !_extra[slot]) Let(slot);
+        {
+            if (_owner[slot] != source || _extra[slot]) continue;
+            if (!_clips[_clipOf[slot]].Loop && !_voices.IsDone(slot))
+            {
+                _stats.Stopped++;
+                _stats.LoudestStoppedDb = MathF.Max(_stats.LoudestStoppedDb, LeftDb(slot));
+            }
+            Let(slot);
+        }
     }
 
     public void Release(AudioSource source)
@@ -151,18 +160,27 @@ public sealed class Mixer : IAudioOutput
     private bool Busy(int slot) => _owner[slot] != null && !_voices.IsDone(slot);
 
     /// <summary>How loud a voice can still get: its gain times the loudest of what is left to play.</summary>
-    private float LevelOf(int slot, double now) =>
-        _sentGain[slot] * _clips[_clipOf[slot]].PeakFrom((long)((now - _startedAt[slot]) * Rate));
+    private float LevelOf(int slot) => _sentGain[slot] * LeftOf(slot);
+
+    /// <summary>The loudest of what the voice has still to play, ungained.</summary>
+    private float LeftOf(int slot) => _clips[_clipOf[slot]].PeakFrom(RenderedFrames - _startedAtFrame[slot]);
+
+    /// <summary>How far under its clip's peak a voice let go early still was, in dB.</summary>
+    private float LeftDb(int slot)
+    {
+        float left = LeftOf(slot);
+        return left > 0 ? 20f * MathF.Log10(left / _clips[_clipOf[slot]].Peak) : float.NegativeInfinity;
+    }
 
     /// <summary>Lets the quietest voice go when the clip or the mix is at its limit; false when the new sound would be the quietest.</summary>
-    private bool MakeRoom(int clip, float level, double now)
+    private bool MakeRoom(int clip, float level)
     {
         int ofClip = 0, all = 0, quietestOfClip = -1, quietest = -1;
         float quietestOfClipLevel = float.MaxValue, quietestLevel = float.MaxValue;
         for (int slot = 0; slot < Slots; slot++)
         {
             if (!Busy(slot)) continue;
-            float l = LevelOf(slot, now);
+            float l = LevelOf(slot);
             all++;
             if (l < quietestLevel) (quietest, quietestLevel) = (slot, l);
             if (_clipOf[slot] != clip) continue;
@@ -171,16 +189,14 @@ public sealed class Mixer : IAudioOutput
         }
         int victim = ofClip >= _clips[clip].VoiceLimit ? quietestOfClip : all >= MaxVoices ? quietest : -1;
         if (victim < 0) return true;
-        float victimLevel = LevelOf(victim, now);
+        float victimLevel = LevelOf(victim);
         if (victimLevel > level)
         {
             _stats.Skipped++;
             return false;
         }
-        var victimClip = _clips[_clipOf[victim]];
-        float left = victimClip.PeakFrom((long)((now - _startedAt[victim]) * Rate));
         _stats.Stolen++;
-        _stats.LoudestStolenDb = MathF.Max(_stats.LoudestStolenDb, left > 0 ? 20f * MathF.Log10(left / victimClip.Peak) : float.NegativeInfinity);
+        _stats.LoudestStolenDb = MathF.Max(_stats.LoudestStolenDb, LeftDb(victim));
         Let(victim);
         return true;
     }
@@ -201,8 +217,13 @@ public sealed class Mixer : IAudioOutput
     }
 }
 
-/// <summary>What the mixer's limits did: voices let go early and how loud the loudest of them still was (dB under its clip's peak), sounds not started, and the deepest the limiter went.</summary>
-public record struct MixerStats(int Stolen, float LoudestStolenDb, int Skipped, int Dropped, float LeastLimiterGain)
+/// <summary>
+/// What the mixer's limits did: voices let go at a limit, and one-shots the game stopped while they still
+/// rang, each with how loud the loudest of them still had to get (dB under its clip's peak); sounds not
+/// started (too soon again, quieter than everything at a limit, or no voice free); the deepest the
+/// limiter went.
+/// </summary>
+public record struct MixerStats(int Stolen, float LoudestStolenDb, int Stopped, float LoudestStoppedDb, int Skipped, int Dropped, float LeastLimiterGain)
 {
-    public MixerStats() : this(0, float.NegativeInfinity, 0, 0, 1f) { }
+    public MixerStats() : this(0, float.NegativeInfinity, 0, float.NegativeInfinity, 0, 0, 1f) { }
 }
