@@ -1,11 +1,6 @@
 using System.Diagnostics;
 using Hoverdead.Backend.Audio;
-using Hoverdead.Engine.Ads;
-using Hoverdead.Engine.Core;
 using Hoverdead.Engine.Diagnostics;
-using Hoverdead.Engine.Storage;
-using Hoverdead.Game;
-using Hoverdead.TestSupport;
 
 namespace Hoverdead.Bench.Audio;
 
@@ -29,17 +24,7 @@ public static class DeviceFigures
             Console.WriteLine("audio-device: no sound device; nothing measured");
             return;
         }
-        var services = new EngineServices
-        {
-            Store = new MemoryStore(),
-            Ads = new LocalAdService(AdMode.Ready),
-            Seed = 11,
-            AudioOutput = output,
-            ClipLength = output.ClipLength,
-            CollectAfterLoad = false,
-        };
-        var host = HeadlessHost.OnContent(services, GameAssembly.Assembly);
-        host.Load(GameScenes.FirstCampaignLevel);
+        var host = FightScript.Level(output, output.ClipLength);
         var script = new FightScript(host);
         DeviceCapture.Start(MaxFrames);
         var clock = Stopwatch.StartNew();

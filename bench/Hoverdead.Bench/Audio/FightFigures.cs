@@ -1,11 +1,6 @@
 using System.Diagnostics;
 using Hoverdead.Assets.Audio;
-using Hoverdead.Engine.Ads;
 using Hoverdead.Engine.Audio;
-using Hoverdead.Engine.Core;
-using Hoverdead.Engine.Storage;
-using Hoverdead.Game;
-using Hoverdead.TestSupport;
 
 namespace Hoverdead.Bench.Audio;
 
@@ -24,16 +19,7 @@ internal static class FightFigures
     {
         var mixer = new Mixer(clips);
         var counting = new CountingOutput(mixer);
-        var services = new EngineServices
-        {
-            Store = new MemoryStore(),
-            Ads = new LocalAdService(AdMode.Ready),
-            Seed = 11,
-            AudioOutput = counting,
-            ClipLength = mixer.ClipLength,
-            CollectAfterLoad = false,
-        };
-        var host = HeadlessHost.OnContent(services, GameAssembly.Assembly);
+        var host = FightScript.Level(counting, mixer.ClipLength);
         var output = new List<float>((int)((FightScript.Seconds + TailSeconds) * Mixer.Rate) + 1024);
         var block = new float[(int)Math.Ceiling(Frame * Mixer.Rate) + 1];
         double owed = 0, renderSeconds = 0;
@@ -54,7 +40,6 @@ internal static class FightFigures
             foreach (float s in span) output.Add(s);
         }
 
-        host.Load(GameScenes.FirstCampaignLevel);
         var script = new FightScript(host);
         mixer.TakeStats();
         counting.Plays.Clear();

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Hoverdead.Engine.Ads;
 using Hoverdead.Engine.Audio;
 using Hoverdead.Engine.Content;
+using Hoverdead.Engine.Core;
+using Hoverdead.Engine.Storage;
 using Hoverdead.Game;
 using Hoverdead.TestSupport;
 
@@ -47,6 +50,21 @@ internal sealed class FightScript
         _manager = host.Find(SceneNames.GameManager)!.GetComponent<GameManager>()!;
         _rifleNumber = Array.FindIndex(_manager.guns, g => g.GetComponent<AudioSource>()?.Clip == "shot");
         _rifle = _manager.guns[_rifleNumber].GetComponent<Shooter>()!;
+    }
+
+    /// <summary>The first campaign level, loaded headless, its sound going to <paramref name="output"/>.</summary>
+    public static HeadlessHost Level(IAudioOutput output, Func<string, float> clipLength)
+    {
+        var services = new EngineServices
+        {
+            Store = new MemoryStore(),
+            Ads = new LocalAdService(AdMode.Ready),
+            Seed = 11,
+            AudioOutput = output,
+            ClipLength = clipLength,
+            CollectAfterLoad = false,
+        };
+        return HeadlessHost.OnContent(services, GameAssembly.Assembly).Load(GameScenes.FirstCampaignLevel);
     }
 
     /// <summary>Where the soldier stands, on the ground, whether or not it is flying now.</summary>

@@ -1,5 +1,4 @@
 using Hoverdead.Engine.Audio;
-using Hoverdead.Engine.Core;
 using Hoverdead.TestSupport;
 
 namespace Hoverdead.Bench.Audio;
@@ -23,32 +22,20 @@ internal static class LoopFigures
 
     private static double LongestHoleMs(IReadOnlyList<MixClip> clips, MixClip clip)
     {
-        var mixer = new Mixer(clips);
-        var engine = new GameEngine(new EngineServices
-        {
-            AudioOutput = mixer,
-            ClipLength = mixer.ClipLength,
-            Scenes = new FixtureScenes().Add(0, _ => { }),
-            CollectAfterLoad = false,
-        });
-        engine.Scenes.LoadImmediately(0);
+        var mix = new OfflineMix(new Mixer(clips));
+        var engine = OfflineMix.EmptyScene(mix.Mixer);
         var source = (AudioSource)engine.Objects.Create("loop").AddComponent(new AudioSource { Clip = clip.Name, Loop = true });
-        var output = new List<float>();
-        double owed = 0;
+        var output = mix.Output;
         int start = -1;
         while (start < 0 || output.Count < start + (Wraps + 0.2) * clip.Samples.Length)
         {
             if (start < 0 && output.Count > 0)
             {
                 source.Play();
-                start = output.Count + mixer.DelayFrames;
+                start = output.Count + mix.Mixer.DelayFrames;
             }
             engine.Frame(Frame);
-            owed += Frame * Mixer.Rate;
-            var block = new float[(int)owed];
-            owed -= block.Length;
-            mixer.Render(block);
-            output.AddRange(block);
+            mix.Render(Frame);
         }
         float headroom = MathF.Pow(10f, Mixer.HeadroomDb / 20f);
         int ramp = (int)(Mixer.RampSeconds * Mixer.Rate);

@@ -13,25 +13,17 @@ internal sealed class MixerRig
     public const float Frame = 1 / 60f;
     public static readonly float Headroom = MathF.Pow(10f, Mixer.HeadroomDb / 20f);
 
-    private double _owed;
+    private readonly OfflineMix _mix;
 
     public MixerRig(params MixClip[] clips)
     {
-        Mixer = new Mixer(clips);
-        Engine = new GameEngine(new EngineServices
-        {
-            AudioOutput = Mixer,
-            ClipLength = Mixer.ClipLength,
-            Scenes = new FixtureScenes().Add(0, _ => { }),
-            RethrowHookFailures = true,
-            CollectAfterLoad = false,
-        });
-        Engine.Scenes.LoadImmediately(0);
+        _mix = new OfflineMix(new Mixer(clips));
+        Engine = OfflineMix.EmptyScene(Mixer);
     }
 
-    public Mixer Mixer { get; }
+    public Mixer Mixer => _mix.Mixer;
     public GameEngine Engine { get; }
-    public List<float> Output { get; } = new();
+    public List<float> Output => _mix.Output;
 
     /// <summary>A clip holding one value throughout, so that any change in the output is a change of gain.</summary>
     public static MixClip Level(string name, float value, float seconds, bool loop = false, int voices = 4, float retrigger = 0f) =>
@@ -45,11 +37,7 @@ internal sealed class MixerRig
         for (int i = 0; i < frames; i++)
         {
             Engine.Frame(Frame);
-            _owed += Frame * Mixer.Rate;
-            var block = new float[(int)_owed];
-            _owed -= block.Length;
-            Mixer.Render(block);
-            Output.AddRange(block);
+            _mix.Render(Frame);
         }
         return this;
     }
