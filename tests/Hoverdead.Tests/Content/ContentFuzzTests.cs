@@ -88,6 +88,21 @@ public sealed class ContentFuzzTests : IDisposable
         Assert.Contains("templates/Zombie.json: object 'Zombie' field 'components': Zombie needs an Animator on the same object", errors.Select(e => e.ToString()));
     }
 
+    [Theory]
+    [InlineData("templates/Grenade.json", "AudioSource", "Clip", "Grenade (AudioSource)")]
+    [InlineData("templates/Zombie.json", "Zombie", "ZombieGroan", "Zombie (Zombie)")]
+    public void A_shipped_sound_named_wrong_is_an_error_naming_the_file_the_object_and_the_field(string file, string type, string field, string objectPath)
+    {
+        string path = Path.Combine(_root, file);
+        var root = JsonNode.Parse(File.ReadAllText(path))!;
+        root["components"]!.AsArray().First(c => c!["type"]!.GetValue<string>() == type)![field] = "kazoo";
+        File.WriteAllText(path, root.ToJsonString());
+
+        var errors = ContentChecker.Check(_root, GameSession.ComponentTypes(), new GeneratedAssets());
+
+        Assert.Contains($"{file}: object '{objectPath}' field '{field}': no sound clip named 'kazoo'", errors.Select(e => e.ToString()));
+    }
+
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
     private enum Result { Refused, Played, Failed }
