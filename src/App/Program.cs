@@ -71,6 +71,7 @@ public static class Program
         // A recording that cannot be played is a wrong argument, said before anything starts.
         Recording? replay = null;
         if (options.Replay != null && !ReplayRunner.TryRead(options.Replay, out replay)) return 2;
+        if (options.Record != null && !RunRecording.MayWrite(options)) return 2;
 
         var problems = ContentChecker.Check(contentRoot, GameSession.ComponentTypes(), new GeneratedAssets(), SceneNames.LookedUp);
         if (problems.Count > 0)
@@ -103,7 +104,7 @@ public static class Program
         }
         var start = options.Record == null ? null : RunRecording.StartOf(session, options, scene);
         session.Engine.Scenes.LoadImmediately(scene);
-        using var recording = start == null ? null : new RunRecording(session.Engine, start, options.Record!);
+        using var recording = start == null ? null : new RunRecording(session.Engine, start, options);
         using var signals = QuitSignals.Listen(session);
         int code = options.Headless ? HeadlessRunner.Run(session, options, scene) : WindowRunner.Run(session.Engine, options, recording?.Recorder);
         if (signals.Received != 0) code = signals.ExitCode;

@@ -229,6 +229,51 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Empty(_log.Lines);
     }
 
+    /// <summary>
+    /// Seeded damage of every kind to a settings file that holds every setting and keys of a later version:
+    /// bytes flipped, cut, repeated or lost, keys given twice, values of other types. Each must read,
+    /// with at most one line said, into settings the game then writes as a file that reads back the same
+    /// with nothing to say; never a crash or a hang.
+    /// </summary>
+    [Fact]
+    public void Every_damage_to_the_settings_file_is_read_or_one_line_and_what_the_game_writes_then_reads_back_clean()
+    {
+        Assert.True(Load(new GameSettings()).Save(Changed(), _log.Add));
+        var json = JsonNode.Parse(File.ReadAllText(SettingsPath))!.AsObject();
+        json["accessibility"] = new JsonObject { ["colourBlind"] = true, ["names"] = new JsonArray("a", "b") };
+        byte[] original = System.Text.Encoding.UTF8.GetBytes(json.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }));
+        var random = new Random(1301);
+        var failures = new List<string>();
+        var outcomes = new Dictionary<string, int>();
+        for (int i = 0; i < FileFuzz.Cases; i++)
+        {
+            var (bytes, what) = random.Next(2) == 0 ? FileFuzz.DamageBytes(original, random) : Text(FileFuzz.DamageJson(System.Text.Encoding.UTF8.GetString(original), random));
+            foreach (var file in Directory.GetFiles(_folder.Path)) File.Delete(file);
+            File.WriteAllBytes(SettingsPath, bytes);
+            var outcome = FileFuzz.Within(() =>
+            {
+                var log = new LogCollector();
+                var read = new GameSettings();
+                var file = SettingsFile.Load(_folder.Path, read, log.Add, Stamp);
+                if (log.Lines.Length > 1) return "two lines: " + string.Join(" | ", log.Lines);
+                string said = log.Lines.FirstOrDefault();
+                if (!file.Save(read, log.Add)) return "the write failed: " + log.Lines[^1];
+                var again = new GameSettings();
+                var after = new LogCollector();
+                SettingsFile.Load(_folder.Path, again, after.Add, Stamp);
+                if (after.Lines.Length > 0 || !SettingsFile.Describe(again).SequenceEqual(SettingsFile.Describe(read)))
+                    return "what the game wrote did not read back clean: " + string.Join(" | ", after.Lines);
+                return said;
+            });
+            if (outcome is FileFuzz.Read or FileFuzz.Refused) outcomes[outcome] = outcomes.GetValueOrDefault(outcome) + 1;
+            else failures.Add($"case {i}: {what}: {outcome}");
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+        Assert.True(outcomes.Count == 2, string.Join(", ", outcomes));
+    }
+
+    private static (byte[] Bytes, string What) Text((string Json, string What) damaged) => (System.Text.Encoding.UTF8.GetBytes(damaged.Json), damaged.What);
+
     [Fact]
     public void Keys_this_version_does_not_know_survive_a_write()
     {
