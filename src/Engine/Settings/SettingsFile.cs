@@ -21,9 +21,14 @@ public sealed class SettingsFile
     private const int BadValuesNamed = 4;
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
+    private readonly Action? _ensureHeld;
     private JsonObject? _document;
 
-    private SettingsFile(string path) => Path = path;
+    private SettingsFile(string path, Action? ensureHeld = null)
+    {
+        Path = path;
+        _ensureHeld = ensureHeld;
+    }
 
     public string Path { get; }
 
@@ -33,13 +38,14 @@ public sealed class SettingsFile
     /// Reads the settings in the folder into <paramref name="into"/> (the defaults when there is no file).
     /// A damaged file is moved aside and reported to <paramref name="log"/>, and <paramref name="into"/> keeps
     /// its defaults; values it could not use are reported too. What a write cut short left beside the file goes.
+    /// <paramref name="ensureHeld"/> is asked before each write whether the folder is still this game's.
     /// </summary>
-    public static SettingsFile Load(string dataDirectory, GameSettings into, Action<string> log) =>
-        Load(dataDirectory, into, log, DateTime.Now);
+    public static SettingsFile Load(string dataDirectory, GameSettings into, Action<string> log, Action? ensureHeld = null) =>
+        Load(dataDirectory, into, log, DateTime.Now, ensureHeld);
 
-    internal static SettingsFile Load(string dataDirectory, GameSettings into, Action<string> log, DateTime now)
+    internal static SettingsFile Load(string dataDirectory, GameSettings into, Action<string> log, DateTime now, Action? ensureHeld = null)
     {
-        var file = new SettingsFile(PathIn(dataDirectory));
+        var file = new SettingsFile(PathIn(dataDirectory), ensureHeld);
         file.DiscardLeftoverTemp();
         var badValues = new List<string>();
         if (file.TryRead(into, badValues, out string problem))
@@ -87,7 +93,7 @@ public sealed class SettingsFile
         string folder = System.IO.Path.GetFullPath(dataDirectory);
         Directory.CreateDirectory(folder);
         using var held = FolderLock.Acquire(folder);
-        var file = Load(folder, new GameSettings(), log);
+        var file = Load(folder, new GameSettings(), log, DateTime.Now, held.EnsureHeld);
         path = file.Path;
         return file.Save(new GameSettings(), log);
     }
@@ -103,7 +109,7 @@ public sealed class SettingsFile
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            new AtomicSaveWriter(Folder).Replace(bytes);
+            new AtomicSaveWriter(Folder, ensureHeld: _ensureHeld).Replace(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

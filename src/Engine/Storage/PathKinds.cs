@@ -50,6 +50,9 @@ internal static partial class PathKinds
 
     private static bool _statxMissing;
 
+    /// <summary>Whether <see cref="PathInfo.Identity"/> is known here (Linux with statx).</summary>
+    public static bool TellsFilesApart => OperatingSystem.IsLinux() && !_statxMissing;
+
     public static PathInfo Inspect(string path)
     {
         var entry = new FileInfo(path);
