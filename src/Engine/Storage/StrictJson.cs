@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using System.Text.Unicode;
 using Hoverdead.Engine.Diagnostics;
 
@@ -12,7 +13,7 @@ namespace Hoverdead.Engine.Storage;
 /// when the key is looked up or the text written back, far from the file; here either is a damaged file,
 /// said in one line that names where.
 /// </summary>
-public static class StrictJson
+public static partial class StrictJson
 {
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
@@ -26,6 +27,11 @@ public static class StrictJson
         if (!Utf8.IsValid(text.Span))
         {
             problem = NotUtf8(text.Span);
+            return null;
+        }
+        if (text.Span.Trim(" \t\r\n"u8).IsEmpty)
+        {
+            problem = $"{notJson}: the file is empty";
             return null;
         }
         JsonDocument document;
@@ -111,7 +117,8 @@ public static class StrictJson
     }
 
     // The parser appends its own zero-based "LineNumber: 2 | BytePositionInLine: 18", which would
-    // contradict the one-based line and position given in front.
+    // contradict the one-based line and position given in front; and it quotes a bad literal whole, up
+    // to the next delimiter, which in a damaged file can be most of the file.
     private static string FirstSentence(string message)
     {
         int cut = message.Length;
@@ -120,6 +127,9 @@ public static class StrictJson
             int at = message.IndexOf(marker, StringComparison.Ordinal);
             if (at > 0 && at < cut) cut = at;
         }
-        return message[..cut].TrimEnd();
+        return LongQuote().Replace(message[..cut].TrimEnd(), m => $"'{m.Groups[1].Value}…'");
     }
+
+    [GeneratedRegex("'([^']{20})[^']{2,}'")]
+    private static partial Regex LongQuote();
 }

@@ -84,7 +84,8 @@ public sealed class SettingsFileTests : IDisposable
     public static TheoryData<string, string> Damage => new()
     {
         { "not json {", "it is not JSON at line 1, position 2" },
-        { "", "it is not JSON" },
+        { "", "it is not JSON: the file is empty" },
+        { " \n ", "it is not JSON: the file is empty" },
         { "[1, 2]", "it is not a JSON object" },
         { """{ "audio": { "master": 1 } }""", "it has no version number" },
         { """{ "version": "one" }""", "it has no version number" },
@@ -96,6 +97,7 @@ public sealed class SettingsFileTests : IDisposable
         { """{"version":1,"keyboard":{"Reload":["R"]},"\udc00":1}""", "a key in the top is not whole Unicode text" },
         { "{\"version\":1,\"keyboard\":{\"Reload\":[\"R\"]}} trailing", "it is not JSON at line 1, position 43" },
         { new string('[', 70) + new string(']', 70), "it is not JSON" },
+        { "{\"version\":1,\"audio\":{\"muted\":tr\n" + string.Concat(Enumerable.Repeat("\"x\": 1,\n", 300)) + "}}", "'tr\\n\"x\": 1,\\n\"x\": 1,\\n\"…' is an invalid JSON literal" },
     };
 
     [Theory]
@@ -141,6 +143,7 @@ public sealed class SettingsFileTests : IDisposable
         Assert.True(line.Contains(reason, StringComparison.Ordinal), line);
         Assert.Contains(_folder.File(AsideName), line);
         Assert.DoesNotContain('\n', line);
+        Assert.True(line.Length < 2 * _folder.File(AsideName).Length + 200, line);
         keptAsItWas();
         Assert.False(File.Exists(SettingsPath));
         Assert.Equal(SettingsFile.Describe(new GameSettings()), SettingsFile.Describe(read));

@@ -40,10 +40,13 @@ internal static partial class FileFuzz
         if (!run.Join(HangLimit)) return $"still reading after {HangLimit.TotalSeconds} s";
         if (thrown != null) return $"{thrown.GetType().Name}: {thrown.Message}\n{thrown.StackTrace}";
         if (line == null) return Read;
-        return IsOneLine(line) ? Refused : $"a message that is not one line: [{line}]";
+        return IsOneLine(line) ? Refused : $"a message that is not one short line: [{line}]";
     }
 
-    public static bool IsOneLine(string line) => line.Length > 0 && !line.Any(c => char.IsControl(c) || c is '\u2028' or '\u2029');
+    /// <summary>One line a reader takes in: no break or control character, and short (a long path and a sentence).</summary>
+    public static bool IsOneLine(string line) => line.Length is > 0 and <= MaxLine && !line.Any(c => char.IsControl(c) || c is '\u2028' or '\u2029');
+
+    private const int MaxLine = 500;
 
     /// <summary>One damage to the bytes, said in words.</summary>
     public static (byte[] Bytes, string What) DamageBytes(byte[] original, Random random)
