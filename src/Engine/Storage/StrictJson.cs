@@ -41,7 +41,11 @@ public static partial class StrictJson
         }
         catch (JsonException e)
         {
-            problem = $"{notJson} at line {(e.LineNumber ?? 0) + 1}, position {(e.BytePositionInLine ?? 0) + 1}: {OneLine.Of(FirstSentence(e.Message))}";
+            // The parser's words for the commonest damage, a file cut short, are its own jargon.
+            string what = e.Message.StartsWith("Expected depth to be zero", StringComparison.Ordinal)
+                ? "it ends before every { and [ in it is closed (cut short?)"
+                : OneLine.Of(FirstSentence(e.Message));
+            problem = $"{notJson} at line {(e.LineNumber ?? 0) + 1}, position {(e.BytePositionInLine ?? 0) + 1}: {what}";
             return null;
         }
         if (Damage(document.RootElement, "") is { } damage)

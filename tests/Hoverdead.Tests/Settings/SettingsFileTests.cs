@@ -97,6 +97,7 @@ public sealed class SettingsFileTests : IDisposable
         { """{"version":1,"keyboard":{"Reload":["R"]},"\udc00":1}""", "a key in the top is not whole Unicode text" },
         { "{\"version\":1,\"keyboard\":{\"Reload\":[\"R\"]}} trailing", "it is not JSON at line 1, position 43" },
         { new string('[', 70) + new string(']', 70), "it is not JSON" },
+        { "{ \"version\": 1, \"audio\": { \"master\": 1 ", "it is not JSON at line 1, position 40: it ends before every { and [ in it is closed (cut short?)" },
         { "{\"version\":1,\"audio\":{\"muted\":tr\n" + string.Concat(Enumerable.Repeat("\"x\": 1,\n", 300)) + "}}", "'tr\\n\"x\": 1,\\n\"x\": 1,\\n\"…' is an invalid JSON literal" },
     };
 
