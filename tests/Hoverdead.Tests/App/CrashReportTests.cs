@@ -57,7 +57,9 @@ public sealed class CrashReportTests : IDisposable
         using (var session = GameSession.Open(options, GameHost.ContentRoot, log, null, out _))
         {
             session.Engine.Feed = new FailingFeed();
-            (code, errors) = WithStandardError(() => CrashReport.Guard(session, log, () => Program.Play(session, options, 3)));
+            using var handlers = QuitSignals.Install();
+            using var signals = QuitSignals.Listen(session);
+            (code, errors) = WithStandardError(() => CrashReport.Guard(session, log, () => Program.Play(session, options, 3, signals)));
         }
 
         Assert.Equal(CrashReport.ExitCode, code);
