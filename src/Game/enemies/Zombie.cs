@@ -122,7 +122,7 @@ public partial class Zombie : Component, IBeginHook, IPhysicsTick
             if (zombie.IsAttacking && zombie.HasAttacked && zombie.currentHealth > 0)
             {
                 zombie.ZombieAttack.Play();
-                movement.Health -= Bite;
+                movement.Hurt(Bite);
                 return WaitThen(Wait.Seconds(BiteIntervalSeconds), 0);
             }
             zombie.ZombieAttack.Stop();
