@@ -53,14 +53,15 @@ public sealed class UiSystem
 
     /// <summary>
     /// What shows at the pointer now. Over play with the keyboard and mouse, the crosshair, except over a
-    /// button of the HUD, which shows the system's cursor to be clicked; with a gamepad or a finger,
+    /// button of the HUD, which shows the system's cursor to be clicked, and outside the window; with a gamepad or a finger,
     /// nothing. Menus, screens over the play, an advertisement and a wait for a binding show the system's cursor.
     /// </summary>
     public PointerLook PointerLook()
     {
         if (Crosshair is not { Runs: true } || Capture != null || TopScreen() != null || _engine.Ads.IsShowing) return UI.PointerLook.SystemCursor;
         if (_engine.Input.Device.Current != InputDevice.KeyboardMouse) return UI.PointerLook.Hidden;
-        return _hovered is { Runs: true } ? UI.PointerLook.SystemCursor : UI.PointerLook.Crosshair;
+        if (!_engine.Input.PointerInside || _hovered is { Runs: true }) return UI.PointerLook.SystemCursor;
+        return UI.PointerLook.Crosshair;
     }
 
     /// <summary>The topmost shown modal canvas: the screen that owns the input, or none while playing.</summary>
