@@ -10,9 +10,9 @@ namespace Hoverdead.Tests.Desktop;
 internal static class PlayHost
 {
     /// <summary>The level, a second in: the soldier has landed and the HUD is up.</summary>
-    public static HeadlessHost Level(Hoverdead.Engine.Storage.IPersistentStore store = null, int scene = GameScenes.FirstCampaignLevel)
+    public static HeadlessHost Level(Hoverdead.Engine.Storage.IPersistentStore store = null, int scene = GameScenes.FirstCampaignLevel, Hoverdead.Engine.Settings.GameSettings settings = null)
     {
-        var host = GameHost.Create(store).Load(scene);
+        var host = GameHost.Create(store, settings: settings).Load(scene);
         host.Step(60);
         return host;
     }

@@ -34,6 +34,7 @@ public sealed class SettingsFileTests : IDisposable
             VSync = false,
             FrameCap = 144,
             UiScale = 1.2f,
+            Difficulty = Difficulty.Hard,
         };
         s.Bindings.SetKey(InputAction.Reload, 0, Key.T);
         s.Bindings.SetKey(InputAction.Reload, 1, Key.Keypad5);
@@ -97,6 +98,8 @@ public sealed class SettingsFileTests : IDisposable
         { """{ "version": 1, "keyboard": { "Reload": ["Banana"] } }""", "keyboard.Reload names no key: Banana" },
         { """{ "version": 1, "gamepad": { "Reload": ["Z"] } }""", "gamepad.Reload names no gamepad button: Z" },
         { """{ "version": 1, "gamepad": { "Reload": [3] } }""", "gamepad.Reload holds something that is not a name" },
+        { """{ "version": 1, "game": { "difficulty": "Brutal" } }""", "game.difficulty is not Easy, Normal or Hard" },
+        { """{ "version": 1, "game": { "difficulty": 2 } }""", "game.difficulty is not Easy, Normal or Hard" },
     };
 
     [Theory]
@@ -119,6 +122,20 @@ public sealed class SettingsFileTests : IDisposable
         var again = new GameSettings();
         Load(again);
         Assert.Single(_log.Lines);
+    }
+
+    [Theory]
+    [InlineData("Easy", Difficulty.Easy)]
+    [InlineData("Normal", Difficulty.Normal)]
+    [InlineData("Hard", Difficulty.Hard)]
+    public void The_difficulty_is_read_by_its_name_and_listed_as_it(string name, Difficulty difficulty)
+    {
+        File.WriteAllText(SettingsPath, $$"""{ "version": 1, "game": { "difficulty": "{{name}}" } }""");
+        var read = new GameSettings();
+        Load(read);
+        Assert.Empty(_log.Lines);
+        Assert.Equal(difficulty, read.Difficulty);
+        Assert.Contains($"game.difficulty {name}", SettingsFile.Describe(read));
     }
 
     [Fact]
