@@ -1,7 +1,9 @@
 using System.Numerics;
+using Hoverdead.Engine.Content;
 using Hoverdead.Engine.Core;
 using Hoverdead.Engine.Input;
 using Hoverdead.Game;
+using Hoverdead.Tests.Content;
 using Hoverdead.Tests.Player;
 using Hoverdead.TestSupport;
 
@@ -79,5 +81,24 @@ public class FollowCameraTests
         host.Engine.Time.TimeScale = 0;
         host.Ticks(1);
         Assert.Equal(new Vector3(5.5f, 0, -10), camera.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(0.2f, 1.9f, false)]
+    [InlineData(0.2f, 1.3f, true)]
+    [InlineData(0.8f, 1.9f, true)]
+    public void A_mouse_lead_steeper_than_the_cursor_moves_is_refused_naming_the_field(float deadZone, float fullAt, bool refused)
+    {
+        string scene = string.Create(System.Globalization.CultureInfo.InvariantCulture, $$"""
+            { "name": "level", "objects": [
+              { "id": "player", "name": "Player" },
+              { "id": "camera", "name": "MainCamera", "components": [
+                { "type": "Camera" },
+                { "type": "FollowPlayer", "Target": { "ref": "player" }, "m_camera": { "ref": "camera" }, "MouseDeadZone": {{deadZone}}, "MouseFullLeadAt": {{fullAt}} } ] } ] }
+            """);
+        using var folder = new ContentFolder().Write(ContentFolder.SceneFile, scene);
+        var errors = ContentChecker.Check(folder.Root, new ComponentTypes(GameAssembly.Assembly), new AnyAssets());
+        Assert.Equal(refused, errors.Any(e => e.Field == nameof(FollowPlayer.MouseFullLeadAt) && e.ObjectPath.StartsWith("MainCamera", StringComparison.Ordinal)));
+        if (!refused) Assert.Empty(errors);
     }
 }
