@@ -25,9 +25,8 @@ public class DifficultyTests
     public void A_zombie_s_bite_takes_what_the_difficulty_says(Difficulty difficulty, float bite)
     {
         var host = Level(difficulty);
-        var library = ((FixtureFiles)host.Engine.Scenes.Source).Library;
         float before = movement.Health;
-        host.Engine.Objects.Instantiate(library.GetTemplate("Zombie"), host.Find("Player")!.Transform.Position + new Vector3(1, 0, 0), 0);
+        host.ZombieBesideSoldier(new Vector3(1, 0, 0));
         host.Step(6);
         Assert.Equal(before - bite, movement.Health);
     }
@@ -57,8 +56,7 @@ public class DifficultyTests
     public void A_difficulty_changed_in_play_takes_hold_at_the_next_bite()
     {
         var host = Level(Difficulty.Normal);
-        var library = ((FixtureFiles)host.Engine.Scenes.Source).Library;
-        host.Engine.Objects.Instantiate(library.GetTemplate("Zombie"), host.Find("Player")!.Transform.Position + new Vector3(1, 0, 0), 0);
+        host.ZombieBesideSoldier(new Vector3(1, 0, 0));
         host.Step(6);
         float afterFirst = movement.Health;
         host.Engine.Settings.Difficulty = Difficulty.Easy;

@@ -17,6 +17,13 @@ internal static class PlayHost
         return host;
     }
 
+    /// <summary>A shipped zombie placed beside the soldier, offset from him.</summary>
+    public static Hoverdead.Engine.Core.SceneObject ZombieBesideSoldier(this HeadlessHost host, System.Numerics.Vector3 offset)
+    {
+        var library = ((FixtureFiles)host.Engine.Scenes.Source).Library;
+        return host.Engine.Objects.Instantiate(library.GetTemplate("Zombie"), host.Find("Player")!.Transform.Position + offset, 0);
+    }
+
     public static void Tap(this HeadlessHost host, Key key)
     {
         host.Key(key, true).Step();

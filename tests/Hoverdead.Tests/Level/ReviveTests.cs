@@ -14,12 +14,6 @@ namespace Hoverdead.Tests.Level;
 [Collection("Game statics")]
 public class ReviveTests
 {
-    private static SceneObject ZombieAt(HeadlessHost host, Vector3 offset)
-    {
-        var library = ((FixtureFiles)host.Engine.Scenes.Source).Library;
-        return host.Engine.Objects.Instantiate(library.GetTemplate("Zombie"), host.Find("Player")!.Transform.Position + offset, 0);
-    }
-
     private static float DistanceToSoldier(HeadlessHost host, SceneObject zombie) =>
         Vector2.Distance(Flat(zombie.Transform.Position), Flat(host.Find("Player")!.Transform.Position));
 
@@ -33,7 +27,7 @@ public class ReviveTests
     {
         float frame = 1f / fps;
         var host = PlayHost.Level();
-        var crowd = new[] { ZombieAt(host, new(1.5f, 0.5f, 0)), ZombieAt(host, new(-2.5f, 1, 0)), ZombieAt(host, new(3, 0, 0)) };
+        var crowd = new[] { host.ZombieBesideSoldier(new(1.5f, 0.5f, 0)), host.ZombieBesideSoldier(new(-2.5f, 1, 0)), host.ZombieBesideSoldier(new(3, 0, 0)) };
         movement.Health = 3;
         host.Step(fps / 2, frame);
         Assert.True(movement.Health <= 0);
@@ -52,7 +46,7 @@ public class ReviveTests
             Assert.Equal(120, movement.Health);
             alphas.Add(body.Color.A);
             // A zombie that reaches him during the grace bites nothing.
-            if (lateComer == null && since > 1) lateComer = ZombieAt(host, new(1, 0, 0));
+            if (lateComer == null && since > 1) lateComer = host.ZombieBesideSoldier(new(1, 0, 0));
             if (since > 0.5) Assert.All(crowd, z => Assert.True(z.IsRemoved || DistanceToSoldier(host, z) > 6, $"a zombie {DistanceToSoldier(host, z):0.0} units away"));
         }
         Assert.True(host.Engine.Time.ScaledTime - revivedAt >= 2 - 1e-3, "the grace ended early");
@@ -61,7 +55,7 @@ public class ReviveTests
         Assert.Equal(1f, body.Color.A);
 
         // Then the bites hurt again.
-        ZombieAt(host, new(1, 0, 0));
+        host.ZombieBesideSoldier(new(1, 0, 0));
         host.Step(fps / 5, frame);
         Assert.True(movement.Health < 120, $"health {movement.Health} after the grace");
     }
