@@ -21,6 +21,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Before anything else: from here on a signal ends the run as quitting does, never by the default action.
+        using var quitSignals = QuitSignals.Install();
         var (options, error) = CommandLine.Parse(args);
         if (options == null)
         {
@@ -71,6 +73,7 @@ public static class Program
         // A recording that cannot be played is a wrong argument, said before anything starts.
         Recording? replay = null;
         if (options.Replay != null && !ReplayRunner.TryRead(options.Replay, out replay)) return 2;
+        if (options.Record != null && !RunRecording.MayWrite(options)) return 2;
 
         var problems = ContentChecker.Check(contentRoot, GameSession.ComponentTypes(), new GeneratedAssets(), SceneNames.LookedUp);
         if (problems.Count > 0)
@@ -95,6 +98,7 @@ public static class Program
             Console.Error.WriteLine($"hoverdead: {error}");
             return 1;
         }
+        using var signals = QuitSignals.Listen(session);
         int scene = options.Scene ?? GameScenes.MainMenu;
         if (!session.Scenes.Has(scene))
         {
@@ -103,8 +107,7 @@ public static class Program
         }
         var start = options.Record == null ? null : RunRecording.StartOf(session, options, scene);
         session.Engine.Scenes.LoadImmediately(scene);
-        using var recording = start == null ? null : new RunRecording(session.Engine, start, options.Record!);
-        using var signals = QuitSignals.Listen(session);
+        using var recording = start == null ? null : new RunRecording(session.Engine, start, options);
         int code = options.Headless ? HeadlessRunner.Run(session, options, scene) : WindowRunner.Run(session.Engine, options, recording?.Recorder);
         if (signals.Received != 0) code = signals.ExitCode;
         if (recording != null && !recording.Save() && code == 0) code = 1;

@@ -31,7 +31,9 @@ public static class CommandLine
           --show-save             print each saved key and value, one per line, and exit
           --verbose               let the native libraries (raylib, X11, Mesa, ALSA) print their log lines
           --record FILE           write the seed, the settings, the save's values and every frame's time
-                                  step and input to FILE when the run ends
+                                  step and input to FILE when the run ends (never over the save, the
+                                  settings or anything but a recording)
+          --force                 with --record: write over FILE even when it is not a recording
           --replay FILE           play a recording back (in the window, or with --headless without one),
                                   print the state's hash at the end; exit 1 at the first frame that
                                   differs from the recording, 2 when FILE is no usable recording
@@ -116,6 +118,7 @@ public static class CommandLine
                     if (string.IsNullOrWhiteSpace(record)) return (null, "--record needs a file to write");
                     o = o with { Record = record };
                     break;
+                case "--force": o = o with { Force = true }; break;
                 case "--replay":
                     var replay = Next();
                     if (string.IsNullOrWhiteSpace(replay)) return (null, "--replay needs a recording file");

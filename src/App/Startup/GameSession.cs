@@ -47,7 +47,7 @@ public sealed class GameSession : IDisposable
             return null;
         }
         Hoverdead.Game.AdManager.GameIdSetting = options.AdGameId;
-        var settings = SettingsKeeper.Load(options.DataDir ?? DataFolder.Default(), log.Warn);
+        var settings = SettingsKeeper.Load(options.DataDir ?? DataFolder.Default(), log.Warn, store.EnsureFolderHeld);
         var services = new EngineServices
         {
             Settings = settings.Settings,

@@ -26,7 +26,8 @@ public class ClampObjectWithinMinimap : Component, ILateTick
         var marked = parent?.Position ?? Transform.Position;
         var soldier = movement.MyPosition;
         float d = Vector3.Distance(marked, soldier);
-        if (d > R && !GameManager.minimapCameraIsExpanded) Transform.Position = soldier + (marked - soldier) * (R / d);
+        // Without a minimap (no radius: a scene that is not a level) there is no rim to hold it on.
+        if (R > 0 && d > R && !GameManager.minimapCameraIsExpanded) Transform.Position = soldier + (marked - soldier) * (R / d);
         // On its object is where it already sits when nothing held it on the rim: no placement maths then.
         else if (parent != null) Transform.LocalPosition = Vector3.Zero;
     }
