@@ -6,7 +6,7 @@ using Hoverdead.Engine.Input;
 namespace Hoverdead.Engine.Settings;
 
 /// <summary>
-/// The settings as JSON: <c>version</c>, then <c>audio</c>, <c>display</c>, and the bindings per device in
+/// The settings as JSON: <c>version</c>, then <c>audio</c>, <c>display</c>, <c>game</c>, and the bindings per device in
 /// <c>keyboard</c> and <c>gamepad</c> (each action's keys or buttons by name, in slot order). Reading
 /// takes what it knows into <see cref="GameSettings"/> and leaves everything else in the document, so a
 /// key this version does not know survives the next write. Each value is read on its own, as its entry
@@ -30,6 +30,7 @@ internal static class SettingsJson
         Flag("display", "vsync", s => s.VSync, (s, v) => s.VSync = v),
         Number("display", "frameCap", s => s.FrameCap, (s, v) => s.FrameCap = WholeNumber(v)),
         Number("display", "uiScale", s => s.UiScale, (s, v) => s.UiScale = (float)v),
+        Choice("game", "difficulty", s => s.Difficulty, (s, v) => s.Difficulty = v),
     ];
 
     /// <summary>
@@ -96,7 +97,13 @@ internal static class SettingsJson
     /// <summary>Each setting as NAME VALUE, one per line, in the order the file keeps them.</summary>
     public static IEnumerable<string> Lines(GameSettings settings)
     {
-        foreach (var field in Fields) yield return $"{field.Section}.{field.Name} {field.Read(settings).ToJsonString()}";
+        foreach (var field in Fields)
+        {
+            var value = field.Read(settings);
+            // A name reads as the bindings' names do, without quotes.
+            string shown = value is JsonValue v && v.TryGetValue(out string? name) ? name : value.ToJsonString();
+            yield return $"{field.Section}.{field.Name} {shown}";
+        }
         foreach (var info in InputActions.All)
         {
             var keys = new List<string>();
@@ -198,6 +205,15 @@ internal static class SettingsJson
         {
             if (!v.TryGetValue(out bool b)) return false;
             write(s, b);
+            return true;
+        });
+
+    // A name from the list, spelt as the game writes it ("Normal"); any other value is not one of them.
+    private static Field Choice<T>(string section, string name, Func<GameSettings, T> read, Action<GameSettings, T> write) where T : struct, Enum =>
+        new(section, name, string.Join(", ", Enum.GetNames<T>()[..^1]) + " or " + Enum.GetNames<T>()[^1], s => JsonValue.Create(read(s).ToString()), (s, v) =>
+        {
+            if (!v.TryGetValue(out string? text) || !Enum.GetNames<T>().Contains(text)) return false;
+            write(s, Enum.Parse<T>(text));
             return true;
         });
 

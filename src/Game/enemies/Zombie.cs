@@ -44,6 +44,11 @@ public partial class Zombie : Component, IBeginHook, IPhysicsTick
     public string ZombieGroan;
     [NonNegative(1000)]
     public float GroanRange = 12;
+    /// <summary>What a bite takes on Easy and on Hard, as a share of the bite on Normal.</summary>
+    [NonNegative(10)]
+    public float EasyBiteScale = 0.5f;
+    [NonNegative(10)]
+    public float HardBiteScale = 1.5f;
     private bool Done;
     private bool HasAttacked;
     private int attackingParameter;
@@ -140,7 +145,7 @@ public partial class Zombie : Component, IBeginHook, IPhysicsTick
             if (zombie.IsAttacking && zombie.HasAttacked && zombie.currentHealth > 0)
             {
                 zombie.ZombieAttack.Play();
-                movement.Health -= Bite;
+                movement.Hurt(Bite * DifficultyScale.Of(zombie.Engine, zombie.EasyBiteScale, zombie.HardBiteScale));
                 return WaitThen(Wait.Seconds(BiteIntervalSeconds), 0);
             }
             zombie.ZombieAttack.Stop();

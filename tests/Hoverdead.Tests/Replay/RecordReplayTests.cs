@@ -169,6 +169,22 @@ public sealed class RecordReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_run_on_a_chosen_difficulty_carries_it_in_its_recording_and_replays_on_it()
+    {
+        string file = PathOf("hard.rec");
+        string save = PathOf("save-hard");
+        Directory.CreateDirectory(save);
+        File.WriteAllText(Path.Combine(save, Hoverdead.Engine.Settings.SettingsFile.FileName), """{ "version": 1, "game": { "difficulty": "Hard" } }""");
+        string recorded = Recordings.RecordBotRun(file, save, seed: 4, Frames);
+        Assert.Equal(Hoverdead.Engine.Settings.Difficulty.Hard, RecordingFile.Read(file).Settings.Difficulty);
+
+        // The replay plays on the recording's difficulty, not the player's: it ends on the recorded hash.
+        var (code, output) = GameProcess.Run(["--headless", "--replay", file]);
+        Assert.True(code == 0, output);
+        Assert.Equal(recorded, Recordings.FinalHash(output));
+    }
+
+    [Fact]
     public void A_run_ended_by_a_signal_still_writes_its_whole_recording()
     {
         string file = PathOf("signal.rec");

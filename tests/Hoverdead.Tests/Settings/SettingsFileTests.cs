@@ -34,6 +34,7 @@ public sealed class SettingsFileTests : IDisposable
             VSync = false,
             FrameCap = 144,
             UiScale = 1.2f,
+            Difficulty = Difficulty.Hard,
         };
         s.Bindings.SetKey(InputAction.Reload, 0, Key.T);
         s.Bindings.SetKey(InputAction.Reload, 1, Key.Keypad5);
@@ -156,6 +157,20 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Single(_log.Lines);
     }
 
+    [Theory]
+    [InlineData("Easy", Difficulty.Easy)]
+    [InlineData("Normal", Difficulty.Normal)]
+    [InlineData("Hard", Difficulty.Hard)]
+    public void The_difficulty_is_read_by_its_name_and_listed_as_it(string name, Difficulty difficulty)
+    {
+        File.WriteAllText(SettingsPath, $$"""{ "version": 1, "game": { "difficulty": "{{name}}" } }""");
+        var read = new GameSettings();
+        Load(read);
+        Assert.Empty(_log.Lines);
+        Assert.Equal(difficulty, read.Difficulty);
+        Assert.Contains($"game.difficulty {name}", SettingsFile.Describe(read));
+    }
+
     [Fact]
     public void A_file_an_editor_saved_with_a_byte_order_mark_is_read_as_written()
     {
@@ -185,6 +200,8 @@ public sealed class SettingsFileTests : IDisposable
         { """{ "version": 1, "audio": { "music": 0.25 }, "keyboard": { "Reload": ["Two\nlines"] } }""", "keyboard.Reload names no key: \"Two\\nlines\"" },
         { """{ "version": 1, "audio": { "music": 0.25 }, "gamepad": { "Reload": ["Z"] } }""", "gamepad.Reload names no gamepad button: \"Z\"" },
         { """{ "version": 1, "audio": { "music": 0.25 }, "gamepad": { "Reload": [3] } }""", "gamepad.Reload holds something that is not a name" },
+        { """{ "version": 1, "audio": { "music": 0.25 }, "game": { "difficulty": "Brutal" } }""", "game.difficulty is not Easy, Normal or Hard" },
+        { """{ "version": 1, "audio": { "music": 0.25 }, "game": { "difficulty": 2 } }""", "game.difficulty is not Easy, Normal or Hard" },
     };
 
     [Theory]
