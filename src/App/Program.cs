@@ -35,6 +35,11 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"hoverdead {GameVersion.Text}");
+            return 0;
+        }
         NativeOutput.Verbose = options.Verbose;
         try
         {
@@ -55,6 +60,10 @@ public static class Program
         {
             Console.Error.WriteLine($"hoverdead: {e.Message}");
             return 1;
+        }
+        catch (Exception e)
+        {
+            return CrashReport.Crashed(e, options.DataDir ?? DataFolder.Default(), null, null);
         }
     }
 
@@ -105,6 +114,12 @@ public static class Program
             Console.Error.WriteLine($"hoverdead: {GameScenes.Describe(scene)} (scene {scene}) is not built yet.");
             return 1;
         }
+        return CrashReport.Guard(session, log, () => Play(session, options, scene, signals));
+    }
+
+    /// <summary>The run from its first scene to the last save; a crash in it is the guard's.</summary>
+    internal static int Play(GameSession session, AppOptions options, int scene, QuitSignals.Listening signals)
+    {
         var start = options.Record == null ? null : RunRecording.StartOf(session, options, scene);
         session.Engine.Scenes.LoadImmediately(scene);
         using var recording = start == null ? null : new RunRecording(session.Engine, start, options);

@@ -23,6 +23,7 @@ public sealed record AppOptions
     public bool ShowSettings { get; init; }
     public bool ResetSettings { get; init; }
     public bool Help { get; init; }
+    public bool ShowVersion { get; init; }
     public AdChoice Ads { get; init; } = AdChoice.Ready;
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;

@@ -40,6 +40,7 @@ public static class CommandLine
           --verify [N]            with --replay: also print the state's hash every N frames (default 60)
           --show-settings         print each setting and binding, one per line, and exit
           --reset-settings        put every setting and binding back to its default, and exit
+          --version               print the game's version and exit
           --help                  show this text
         """;
 
@@ -132,6 +133,7 @@ public static class CommandLine
                     break;
                 case "--show-settings": o = o with { ShowSettings = true }; break;
                 case "--reset-settings": o = o with { ResetSettings = true }; break;
+                case "--version": o = o with { ShowVersion = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 default:
                     return (null, $"unknown option '{flag}'");

@@ -6,6 +6,7 @@ internal static class OptionConflicts
     // Each runs on its own and exits; these are the only options that change what it does.
     private static readonly Dictionary<string, string[]> StandAlone = new(StringComparer.Ordinal)
     {
+        ["--version"] = [],
         ["--check-content"] = ["--verbose"],
         ["--show-save"] = ["--data-dir", "--verbose"],
         ["--show-settings"] = ["--data-dir", "--verbose"],

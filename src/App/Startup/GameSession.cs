@@ -25,6 +25,8 @@ public sealed class GameSession : IDisposable
     public FileStore Store { get; }
     public SettingsKeeper Settings { get; }
 
+    private bool _abandoned;
+
     public static ComponentTypes ComponentTypes() => new(Hoverdead.Game.GameAssembly.Assembly);
 
     /// <summary>Opens the save folder and builds the engine on the shipped content; null with a message on failure.</summary>
@@ -74,8 +76,16 @@ public sealed class GameSession : IDisposable
         return engine;
     }
 
+    /// <summary>After a crash nothing more is written: neither the save nor the settings.</summary>
+    public void Abandon()
+    {
+        _abandoned = true;
+        Store.Abandon();
+    }
+
     public void Dispose()
     {
+        if (_abandoned) return;
         Settings.SaveIfChanged();
         Store.Dispose();
     }

@@ -39,6 +39,7 @@ internal sealed class RaylibWindow : IDisposable
         var window = new RaylibWindow(options, settings ?? new GameSettings()) { _open = true };
         Drawing.GpuBatch.Open();
         Raylib.SetWindowMinSize(320, 200);
+        WindowIcon.Set();
         Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses the game; only the close button quits
         Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();

@@ -11,7 +11,8 @@ using Hoverdead.Engine.Storage;
 namespace Hoverdead.Engine.Replay;
 
 /// <summary>
-/// A recording on disk: the tag "HOVERDEAD-REPLAY", the format version, then the body (the input's
+/// A recording on disk: the tag "HOVERDEAD-REPLAY", the format version, the version of the game that
+/// recorded it (from format 2 on), then the body (the input's
 /// shape, seed, scene, advertising behaviour, settings as the settings file writes them, the save's
 /// values, the frames) and a SHA-256 of everything before it, so damage anywhere is told apart from a
 /// different game. Files are written whole or not at all: beside, forced to disk, renamed over; and only
@@ -21,11 +22,13 @@ namespace Hoverdead.Engine.Replay;
 /// </summary>
 public static class RecordingFile
 {
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
+    private const int FirstWithGameVersion = 2;
     /// <summary>Hours of play at a high frame rate (a frame is about 120 bytes), far from what memory allows.</summary>
     public const long MaxBytes = 256L << 20;
     private const int ChecksumBytes = 32;
     private const int MaxStoreKeyLength = 256;
+    private const int MaxGameVersionLength = 64;
     private const string What = "recording";
     private static readonly byte[] Tag = "HOVERDEAD-REPLAY"u8.ToArray();
 
@@ -48,6 +51,7 @@ public static class RecordingFile
         {
             w.Write(Tag);
             w.Write(FormatVersion);
+            w.Write(start.GameVersion);
             w.Write(InputRecord.KeyWords);
             w.Write(InputRecord.PadWords);
             w.Write(start.Seed);
@@ -165,7 +169,9 @@ public static class RecordingFile
         try
         {
             using var r = new BinaryReader(new MemoryStream(bytes, Tag.Length + sizeof(int), body.Length - Tag.Length - sizeof(int)), Encoding.UTF8);
-            var recording = ReadBody(r, name);
+            // Recordings made before the game wrote its version into them say nothing of it.
+            string gameVersion = version >= FirstWithGameVersion ? ReadGameVersion(r, name) : "";
+            var recording = ReadBody(r, name, gameVersion);
             if (r.BaseStream.Position != r.BaseStream.Length) throw Damaged(name, "it goes on after its last frame");
             return recording;
         }
@@ -175,7 +181,16 @@ public static class RecordingFile
         }
     }
 
-    private static Recording ReadBody(BinaryReader r, string name)
+    /// <summary>A version as the build stamps it (1.0.0, 1.1.0-beta); the replay prints it, so nothing else passes.</summary>
+    private static string ReadGameVersion(BinaryReader r, string name)
+    {
+        string version = r.ReadString();
+        if (version.Length is 0 or > MaxGameVersionLength || !version.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '-' or '+'))
+            throw Damaged(name, $"its game version {OneLine.Quote(version)} is no version");
+        return version;
+    }
+
+    private static Recording ReadBody(BinaryReader r, string name, string gameVersion)
     {
         int keyWords = r.ReadInt32(), padWords = r.ReadInt32();
         if (keyWords != InputRecord.KeyWords || padWords != InputRecord.PadWords)
@@ -200,7 +215,7 @@ public static class RecordingFile
         int frameCount = r.ReadInt32();
         long left = r.BaseStream.Length - r.BaseStream.Position;
         if (frameCount < 0 || frameCount > left) throw Damaged(name, $"it claims {frameCount} frames");
-        var recording = new Recording { Seed = seed, Scene = scene, Ads = ads, Settings = settings, Store = store };
+        var recording = new Recording { GameVersion = gameVersion, Seed = seed, Scene = scene, Ads = ads, Settings = settings, Store = store };
         for (int i = 0; i < frameCount; i++)
         {
             var frame = new RecordedFrame();

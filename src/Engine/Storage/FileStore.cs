@@ -111,6 +111,21 @@ public sealed class FileStore : IPersistentStore, IDisposable
         if (_disposed)
             return;
         _writer.Flush();
+        Close();
+    }
+
+    /// <summary>
+    /// After a crash: the writer stops without writing what is still pending, so the save keeps what it held
+    /// before (a write already under way still lands whole), and the folder is unlocked.
+    /// </summary>
+    public void Abandon()
+    {
+        if (!_disposed)
+            Close();
+    }
+
+    private void Close()
+    {
         _disposed = true;
         _writer.Dispose();
         _folderLock.Dispose();

@@ -19,6 +19,18 @@ public class ProgramTests : IDisposable
     private static (int Code, string Out, string Err) Run(params string[] args) => InProcessApp.Run(args);
 
     [Fact]
+    public void Version_prints_the_version_the_build_stamped_from_its_one_property()
+    {
+        var (code, output, errors) = Run("--version");
+
+        Assert.Equal(0, code);
+        Assert.Equal("", errors);
+        Assert.Equal($"hoverdead {Hoverdead.Engine.Diagnostics.GameVersion.Text}\n", output.ReplaceLineEndings("\n"));
+        var props = System.Xml.Linq.XDocument.Load(Path.Combine(SourceCheckout.Root, "Directory.Build.props"));
+        Assert.Equal(props.Descendants("Version").Single().Value, Hoverdead.Engine.Diagnostics.GameVersion.Text);
+    }
+
+    [Fact]
     public void The_shipped_content_checks_clean()
     {
         var (code, output, errors) = Run("--check-content");
@@ -50,6 +62,7 @@ public class ProgramTests : IDisposable
     [InlineData("--headless --replay run.rec --record again.rec")]
     [InlineData("--headless --replay run.rec --seed 3")]
     [InlineData("--headless --frames 5 --verify 10")]
+    [InlineData("--version --scene 3")]
     public void Conflicting_options_are_refused_in_one_line_with_exit_2(string line)
     {
         var (code, output, errors) = Run(line.Split(' '));

@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using Hoverdead.Engine.Diagnostics;
 using Hoverdead.Engine.Input;
 using Hoverdead.Engine.Replay;
 using Hoverdead.Tests.Storage;
@@ -62,12 +64,52 @@ public sealed class RecordReplayTests : IDisposable
         Assert.StartsWith($"hoverdead: the replay differs from the recording at frame {Changed} of {Frames}: ", line);
     }
 
+    [Fact]
+    public void A_recording_names_the_game_version_that_made_it_and_one_from_before_that_field_still_reads()
+    {
+        string file = PathOf("bot.rec");
+        Recordings.RecordBotRun(file, PathOf("save"), seed: 5, frames: 30);
+        var recorded = RecordingFile.Read(file);
+        Assert.Equal(GameVersion.Text, recorded.GameVersion);
+
+        // The same recording as the first format wrote it: no game version after the format's.
+        var bytes = File.ReadAllBytes(file);
+        int tag = "HOVERDEAD-REPLAY".Length;
+        int versionString = 1 + System.Text.Encoding.UTF8.GetByteCount(GameVersion.Text);
+        var older = bytes[..tag].Concat(BitConverter.GetBytes(1)).Concat(bytes[(tag + 4 + versionString)..^32]).ToArray();
+        var old = RecordingFile.Decode([.. older, .. SHA256.HashData(older)], "old.rec");
+
+        Assert.Equal("", old.GameVersion);
+        Assert.Equal(recorded.Frames.Select(f => f.StateHash), old.Frames.Select(f => f.StateHash));
+        Assert.Equal((recorded.Seed, recorded.Scene), (old.Seed, old.Scene));
+        Assert.Equal(recorded.Store, old.Store);
+    }
+
+    [Fact]
+    public void A_replay_that_differs_from_a_recording_of_another_version_names_both_versions()
+    {
+        string file = PathOf("bot.rec");
+        Recordings.RecordBotRun(file, PathOf("save"), seed: 5, Frames);
+        var recorded = RecordingFile.Read(file);
+        var byAnother = new Recording { GameVersion = "0.9.0", Seed = recorded.Seed, Scene = recorded.Scene, Ads = recorded.Ads, Settings = recorded.Settings, Store = recorded.Store };
+        byAnother.Frames.AddRange(recorded.Frames);
+        byAnother.Frames[Changed - 1].StateHash ^= 1;
+        File.WriteAllBytes(file, RecordingFile.Encode(byAnother));
+
+        var (code, output) = Replay(file);
+
+        Assert.Equal(1, code);
+        var line = Assert.Single(output.Split('\n'));
+        Assert.StartsWith($"hoverdead: the replay differs from the recording at frame {Changed} of {Frames}: ", line);
+        Assert.EndsWith($"(recorded by version 0.9.0 of the game; this is version {GameVersion.Text})", line);
+    }
+
     [Theory]
     [InlineData("damaged", "is damaged: its checksum does not match its contents")]
     [InlineData("cut short", "is damaged: its checksum does not match its contents")]
     [InlineData("empty", "is not a Hoverdead recording")]
     [InlineData("foreign", "is not a Hoverdead recording")]
-    [InlineData("newer", "was recorded by a newer version of the game (recording version 9; this one plays version 1)")]
+    [InlineData("newer", "was recorded by a newer version of the game (recording version 9; this one plays version 2)")]
     [InlineData("missing", "there is no recording")]
     public void A_file_that_is_no_recording_is_one_line_and_exit_2(string kind, string expected)
     {

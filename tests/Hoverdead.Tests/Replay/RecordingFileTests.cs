@@ -133,6 +133,23 @@ public sealed class RecordingFileTests
         Assert.Equal($"the recording {Name} is damaged: {expected}", refused.Message);
     }
 
+    [Theory]
+    [InlineData("", "its game version \"\" is no version")]
+    [InlineData("1.0.0\n\u001b[2J", "its game version \"1.0.0\\n\\u001b[2J\" is no version")]
+    [InlineData("1.0.0 (mine)", "its game version \"1.0.0 (mine)\" is no version")]
+    public void A_game_version_no_build_could_have_stamped_is_damage(string version, string expected)
+    {
+        var recording = Sample();
+        var odd = new Recording { GameVersion = version, Seed = recording.Seed, Scene = recording.Scene, Settings = recording.Settings, Store = recording.Store };
+        odd.Frames.AddRange(recording.Frames);
+
+        var refused = Assert.Throws<RecordingException>(() => RecordingFile.Decode(RecordingFile.Encode(odd), Name));
+
+        Assert.Equal($"the recording {Name} is damaged: {expected}", refused.Message);
+        var stamped = new Recording { GameVersion = "1.1.0-beta.2+linux", Seed = recording.Seed, Scene = recording.Scene, Settings = recording.Settings };
+        Assert.Equal("1.1.0-beta.2+linux", RecordingFile.Decode(RecordingFile.Encode(stamped), Name).GameVersion);
+    }
+
     /// <summary>
     /// Seeded damage of every kind to a recording: bytes flipped, cut, repeated, the settings inside it
     /// given a key twice or a value of another type. Half the cases carry a checksum made for the damage,
@@ -214,25 +231,34 @@ public sealed class RecordingFileTests
         return result;
     }
 
-    // The settings are the one length-prefixed text after the tag, the version, the input's shape, seed, scene and ads.
-    private const int SettingsAt = 16 + 4 + 4 + 4 + 4 + 4 + 1;
+    // The settings are the length-prefixed text after the tag, the format version, the game's version (a
+    // length-prefixed text too), the input's shape, seed, scene and ads.
+    private static int SettingsAt(byte[] file)
+    {
+        const int GameVersionAt = 16 + 4;
+        using var r = new BinaryReader(new MemoryStream(file, GameVersionAt, file.Length - GameVersionAt), Encoding.UTF8);
+        r.ReadString();
+        return GameVersionAt + (int)r.BaseStream.Position + 4 + 4 + 4 + 4 + 1;
+    }
 
     private static string SettingsText(byte[] file)
     {
-        using var r = new BinaryReader(new MemoryStream(file, SettingsAt, file.Length - SettingsAt), Encoding.UTF8);
+        int at = SettingsAt(file);
+        using var r = new BinaryReader(new MemoryStream(file, at, file.Length - at), Encoding.UTF8);
         return r.ReadString();
     }
 
     /// <summary>The file with another settings text in place of its own, sealed again unless told not to.</summary>
     private static byte[] WithSettings(byte[] file, string json, bool reseal = true)
     {
-        using var r = new BinaryReader(new MemoryStream(file, SettingsAt, file.Length - SettingsAt), Encoding.UTF8);
+        int at = SettingsAt(file);
+        using var r = new BinaryReader(new MemoryStream(file, at, file.Length - at), Encoding.UTF8);
         r.ReadString();
-        int after = SettingsAt + (int)r.BaseStream.Position;
+        int after = at + (int)r.BaseStream.Position;
         using var rebuilt = new MemoryStream();
         using (var w = new BinaryWriter(rebuilt, Encoding.UTF8, leaveOpen: true))
         {
-            w.Write(file.AsSpan(0, SettingsAt));
+            w.Write(file.AsSpan(0, at));
             w.Write(json);
             w.Write(file.AsSpan(after));
         }
