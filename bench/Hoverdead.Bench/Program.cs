@@ -18,6 +18,8 @@ public static class Program
         ["level-window"] = Level.LevelWindowBench.Run,
         ["survival"] = Level.SurvivalBench.Run,
         ["start"] = Start.StartBench.Run,
+        ["audio"] = Audio.AudioBench.Run,
+        ["audio-device"] = Audio.DeviceFigures.Run,
     };
 
     public static int Main(string[] args)

@@ -16,9 +16,11 @@ internal sealed class OpeningAudioOutput(ILog log) : IAudioOutput, IDisposable
 
     private RaylibAudioOutput Open => _open ??= _opening.GetAwaiter().GetResult();
 
-    public void Play(AudioSource source, float gain) => Open.Play(source, gain);
+    public void Play(AudioSource source, in VoiceStart start) => Open.Play(source, start);
 
     public void Stop(AudioSource source) => Open.Stop(source);
+
+    public void Release(AudioSource source) => Open.Release(source);
 
     public void Update(IAudioMix mix) => Open.Update(mix);
 

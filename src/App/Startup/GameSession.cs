@@ -25,6 +25,8 @@ public sealed class GameSession : IDisposable
     public FileStore Store { get; }
     public SettingsKeeper Settings { get; }
 
+    private bool _abandoned;
+
     public static ComponentTypes ComponentTypes() => new(Hoverdead.Game.GameAssembly.Assembly);
 
     /// <summary>Opens the save folder and builds the engine on the shipped content; null with a message on failure.</summary>
@@ -47,7 +49,7 @@ public sealed class GameSession : IDisposable
             return null;
         }
         Hoverdead.Game.AdManager.GameIdSetting = options.AdGameId;
-        var settings = SettingsKeeper.Load(options.DataDir ?? DataFolder.Default(), log.Warn);
+        var settings = SettingsKeeper.Load(options.DataDir ?? DataFolder.Default(), log.Warn, store.EnsureFolderHeld);
         var services = new EngineServices
         {
             Settings = settings.Settings,
@@ -76,8 +78,16 @@ public sealed class GameSession : IDisposable
         return engine;
     }
 
+    /// <summary>After a crash nothing more is written: neither the save nor the settings.</summary>
+    public void Abandon()
+    {
+        _abandoned = true;
+        Store.Abandon();
+    }
+
     public void Dispose()
     {
+        if (_abandoned) return;
         Settings.SaveIfChanged();
         Store.Dispose();
     }

@@ -22,10 +22,13 @@ public sealed class SettingsKeeper
 
     public GameSettings Settings { get; }
 
-    public static SettingsKeeper Load(string dataDirectory, Action<string> log)
+    /// <param name="dataDirectory">The data folder.</param>
+    /// <param name="log">Where a damaged file or a failed write is said.</param>
+    /// <param name="ensureHeld">Asked before each write whether the folder is still this game's (the store's lock).</param>
+    public static SettingsKeeper Load(string dataDirectory, Action<string> log, Action? ensureHeld = null)
     {
         var settings = new GameSettings();
-        var file = SettingsFile.Load(dataDirectory, settings, log);
+        var file = SettingsFile.Load(dataDirectory, settings, log, ensureHeld);
         return new SettingsKeeper(settings, file, log);
     }
 

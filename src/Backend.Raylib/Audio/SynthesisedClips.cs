@@ -22,12 +22,20 @@ internal static class SynthesisedClips
     public static void Begin(string cacheFolder) => Kept.Begin(cacheFolder);
 
     /// <summary>Every clip of the library, in its order: what <see cref="Begin"/> started, else got now.</summary>
-    public static ClipDef[] Take(string cacheFolder) => Kept.Take(cacheFolder);
+    public static ClipDef[] Take(string cacheFolder)
+    {
+        var clips = Kept.Take(cacheFolder);
+        ClipLibrary.KnowLengths(clips);
+        return clips;
+    }
 
     private static void Write(BinaryWriter writer, ClipDef clip)
     {
         writer.Write(clip.SampleRate);
         writer.Write(clip.LoopFriendly);
+        writer.Write((int)clip.Category);
+        writer.Write(clip.Voices);
+        writer.Write(clip.RetriggerSeconds);
         writer.Write(clip.Samples.Length);
         writer.Write(MemoryMarshal.AsBytes(clip.Samples.AsSpan()));
     }
@@ -36,11 +44,14 @@ internal static class SynthesisedClips
     {
         int rate = reader.ReadInt32();
         bool loopFriendly = reader.ReadBoolean();
+        var category = (SoundCategory)reader.ReadInt32();
+        int voices = reader.ReadInt32();
+        float retrigger = reader.ReadSingle();
         int count = reader.ReadInt32();
-        if (rate <= 0 || count < 0 || count > MaxSamples) return null;
+        if (rate <= 0 || count < 0 || count > MaxSamples || !Enum.IsDefined(category) || voices < 1 || !(retrigger >= 0)) return null;
         var samples = new float[count];
         var bytes = MemoryMarshal.AsBytes(samples.AsSpan());
         if (reader.Read(bytes) != bytes.Length) return null;
-        return new ClipDef(name, samples, rate, loopFriendly);
+        return new ClipDef(name, samples, rate, loopFriendly) { Category = category, Voices = voices, RetriggerSeconds = retrigger };
     }
 }

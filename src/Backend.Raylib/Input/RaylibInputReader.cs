@@ -32,6 +32,7 @@ internal sealed class RaylibInputReader
         (GamepadButton.RightStick, Raylib_cs.GamepadButton.RightThumb),
     ];
     private bool _enterSwallowed;
+    private bool _mouseKnown;
 
     /// <param name="input">The engine's input, written in place.</param>
     /// <param name="renderSize">The framebuffer size in pixels.</param>
@@ -65,7 +66,7 @@ internal sealed class RaylibInputReader
         }
     }
 
-    private static void ReadPointer(InputState input, Vector2 renderScale)
+    private void ReadPointer(InputState input, Vector2 renderScale)
     {
         // On a touch screen the first finger is the pointer; on the desktop the touch count stays 0 and
         // Raylib's touch 0 only mirrors the mouse.
@@ -84,10 +85,14 @@ internal sealed class RaylibInputReader
             input.SetPointer(input.PointerPosition, false);
             return;
         }
-        input.SetPointer(Raylib.GetMousePosition() * renderScale, Raylib.IsMouseButtonDown(MouseButton.Left));
+        var mouse = Raylib.GetMousePosition();
+        bool left = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // Raylib reads the mouse at (0, 0) until it first moves: until then nothing may aim at that corner.
+        _mouseKnown |= mouse != Vector2.Zero || Raylib.GetMouseDelta() != Vector2.Zero || left;
+        input.SetPointer(mouse * renderScale, left);
         input.SetSecondary(Raylib.IsMouseButtonDown(MouseButton.Right));
         input.ScrollDelta = Raylib.GetMouseWheelMove();
-        input.PointerInside = Raylib.IsCursorOnScreen();
+        input.PointerInside = _mouseKnown && Raylib.IsCursorOnScreen();
     }
 
     private static void ReadGamepad(InputState input)

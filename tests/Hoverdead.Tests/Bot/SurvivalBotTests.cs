@@ -32,9 +32,10 @@ public class SurvivalBotTests
         Assert.Contains(Gun(1), held);
         Assert.DoesNotContain(Gun(2), held);
 
-        // The wave's last kill: the countdown runs, the next gun appears, and the bot goes for it.
+        // The wave's last kill: the countdown runs, the next gun appears, and the bot goes for it, from
+        // wherever it was in the pit: the crossing, with its landings to refuel, takes over a minute.
         GameManager.TotalZombieKilled = GameManager.maximumZombieInWave + 1;
-        Play(40);
+        Play(120);
         Assert.Equal(2, GameManager.SurvivalWave);
         Assert.Contains(Gun(2), held);
     }
