@@ -80,20 +80,9 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         ProxyCount--;
     }
 
-    // Beyond the library's own margin: a zombie walking at 3.5 units a second leaves a box this much larger
-    // only every eight steps or so, instead of every other step, and each time it leaves, the tree is
-    // rebalanced and every pair it already has is looked up again. Pairs whose boxes meet but whose shapes
-    // do not only cost a box test per step; no contact or trigger changes.
-    private const float MoveMargin = 0.5f;
-
     public void MoveProxy(int proxyId, ref AABB aabb, AVec displacement)
     {
-        var tree = Tree(_treeOf[proxyId]);
-        int inner = _innerId[proxyId];
-        tree.GetFatAABB(inner, out var fat);
-        if (fat.Contains(ref aabb)) return;
-        var wide = new AABB(aabb.LowerBound - new AVec(MoveMargin), aabb.UpperBound + new AVec(MoveMargin));
-        if (tree.MoveProxy(inner, ref wide, displacement)) BufferMove(proxyId);
+        if (Tree(_treeOf[proxyId]).MoveProxy(_innerId[proxyId], ref aabb, displacement)) BufferMove(proxyId);
     }
 
     /// <summary>The library touches a proxy when its fixture's filter changes: it may belong to another tree now.</summary>
