@@ -2,6 +2,7 @@ using Hoverdead.App.Cli;
 using Hoverdead.App.Replay;
 using Hoverdead.App.Runners;
 using Hoverdead.App.Startup;
+using Hoverdead.Backend.Cache;
 using Hoverdead.Backend.Window;
 using Hoverdead.Engine.Content;
 using Hoverdead.Engine.Diagnostics;
@@ -119,7 +120,7 @@ public static class Program
         // the scene loaded, so it waits); nothing else touches the engine until the first frame.
         Task? loading = null;
         if (options.Headless || start != null) session.Engine.Scenes.LoadImmediately(scene);
-        else loading = Task.Run(() => session.Engine.Scenes.LoadImmediately(scene));
+        else loading = StartWorker.Run(() => session.Engine.Scenes.LoadImmediately(scene));
         using var recording = start == null ? null : new RunRecording(session.Engine, start, options);
         int code = options.Headless ? HeadlessRunner.Run(session, options, scene) : WindowRunner.Run(session.Engine, options, recording?.Recorder, loading);
         if (signals.Received != 0) code = signals.ExitCode;

@@ -11,7 +11,9 @@ namespace Hoverdead.Bench.Start;
 /// the same way (this program, launched with <see cref="BareWindowArgument"/>, opening a window of the
 /// game's size, drawing one frame and closing), so that both meet the same load on the machine. The game
 /// runs warm: on a cache folder of its own that an untimed start has filled, as a player's second start
-/// finds it. The first start on an empty cache is timed too (painting and synthesising everything).
+/// finds it. The first start on an empty cache is timed too (painting and synthesising everything). The
+/// game's starts are timed again with no sound device (`_silent`: the sound library finds no
+/// configuration), so that what the machine's sound device costs a start stands apart.
 /// Then, in a window of this process, the frame that enters the first campaign level from the menu,
 /// warm: the level entered once before, back to the menu, and entered again, in turns.
 /// </summary>
@@ -39,12 +41,14 @@ public static class StartBench
             var bare = new[] { bench, BareWindowArgument };
 
             figure("start_ms_menu_cold", Launch(menu, cache), "ms");
-            var times = new Dictionary<string, List<double>> { ["bare_window"] = [], ["menu"] = [], ["scene3"] = [] };
+            var times = new Dictionary<string, List<double>> { ["bare_window"] = [], ["menu"] = [], ["scene3"] = [], ["menu_silent"] = [], ["scene3_silent"] = [] };
             for (int turn = 0; turn < Turns; turn++)
             {
                 times["bare_window"].Add(Launch(bare, cache));
                 times["menu"].Add(Launch(menu, cache));
                 times["scene3"].Add(Launch(scene3, cache));
+                times["menu_silent"].Add(Launch(menu, cache, silent: true));
+                times["scene3_silent"].Add(Launch(scene3, cache, silent: true));
             }
             foreach (var (name, list) in times)
             {
@@ -53,6 +57,8 @@ public static class StartBench
             }
             figure("start_ratio_menu", times["menu"][Turns / 2] / times["bare_window"][Turns / 2], "ratio");
             figure("start_ratio_scene3", times["scene3"][Turns / 2] / times["bare_window"][Turns / 2], "ratio");
+            figure("start_ratio_menu_silent", times["menu_silent"][Turns / 2] / times["bare_window"][Turns / 2], "ratio");
+            figure("start_ratio_scene3_silent", times["scene3_silent"][Turns / 2] / times["bare_window"][Turns / 2], "ratio");
             figure("load_ms_scene3", LevelEntryMs(), "ms");
         }
         finally
@@ -91,11 +97,12 @@ public static class StartBench
     }
 
     /// <summary>Milliseconds from launching the process to its exit.</summary>
-    private static double Launch(string[] args, string cache)
+    private static double Launch(string[] args, string cache, bool silent = false)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["XDG_CACHE_HOME"] = cache;
+        if (silent) start.Environment["ALSA_CONFIG_PATH"] = "/nonexistent/alsa.conf";
         var watch = Stopwatch.StartNew();
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();

@@ -1,4 +1,5 @@
 using Hoverdead.Backend.Audio;
+using Hoverdead.Backend.Cache;
 using Hoverdead.Engine.Audio;
 using Hoverdead.Engine.Diagnostics;
 
@@ -11,7 +12,7 @@ namespace Hoverdead.App.Audio;
 /// </summary>
 internal sealed class OpeningAudioOutput(ILog log) : IAudioOutput, IDisposable
 {
-    private readonly Task<RaylibAudioOutput> _opening = Task.Run(() => new RaylibAudioOutput(log));
+    private readonly Task<RaylibAudioOutput> _opening = StartWorker.Run(() => new RaylibAudioOutput(log));
     private RaylibAudioOutput? _open;
 
     private RaylibAudioOutput Open => _open ??= _opening.GetAwaiter().GetResult();

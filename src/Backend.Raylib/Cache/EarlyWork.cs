@@ -11,7 +11,7 @@ internal sealed class EarlyWork<T>(Func<string, T> make)
 
     public void Begin(string folder)
     {
-        lock (_gate) _early ??= (folder, Task.Run(() => make(folder)));
+        lock (_gate) _early ??= (folder, StartWorker.Run(() => make(folder)));
     }
 
     public T Take(string folder)

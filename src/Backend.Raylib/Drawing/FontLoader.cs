@@ -41,7 +41,7 @@ internal static class FontLoader
     /// <summary>Finds and rasterises the font on a worker (pure CPU work); <see cref="Load"/> then only uploads it.</summary>
     public static void BeginPreparing()
     {
-        lock (Gate) _early ??= Task.Run(Rasterise);
+        lock (Gate) _early ??= Cache.StartWorker.Run(Rasterise);
     }
 
     public static (Font Font, bool Owned) Load(ILog log)
