@@ -17,12 +17,14 @@ public static class Program
         ["level"] = Level.LevelBench.Run,
         ["level-window"] = Level.LevelWindowBench.Run,
         ["survival"] = Level.SurvivalBench.Run,
+        ["start"] = Start.StartBench.Run,
         ["audio"] = Audio.AudioBench.Run,
         ["audio-device"] = Audio.DeviceFigures.Run,
     };
 
     public static int Main(string[] args)
     {
+        if (args is [Start.StartBench.BareWindowArgument]) return Start.StartBench.BareWindow();
         if (args.Length == 0 || args.Any(a => !Suites.ContainsKey(a)))
         {
             Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Hoverdead.Bench -- <suite> [<suite> ...]");

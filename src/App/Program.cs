@@ -2,6 +2,7 @@ using Hoverdead.App.Cli;
 using Hoverdead.App.Replay;
 using Hoverdead.App.Runners;
 using Hoverdead.App.Startup;
+using Hoverdead.Backend.Cache;
 using Hoverdead.Backend.Window;
 using Hoverdead.Engine.Content;
 using Hoverdead.Engine.Diagnostics;
@@ -84,22 +85,16 @@ public static class Program
         if (options.Replay != null && !ReplayRunner.TryRead(options.Replay, out replay)) return 2;
         if (options.Record != null && !RunRecording.MayWrite(options)) return 2;
 
-        var problems = ContentChecker.Check(contentRoot, GameSession.ComponentTypes(), new GeneratedAssets(), SceneNames.LookedUp);
-        if (problems.Count > 0)
-        {
-            Console.Error.WriteLine("hoverdead: the level data is broken:");
-            foreach (var p in problems) Console.Error.WriteLine(p);
-            return 1;
-        }
         // The display first: a game that cannot show itself should not grab the sound device or the save.
         if (!options.Headless && !WindowRunner.CanOpen(out var noWindow))
         {
             Console.Error.WriteLine($"hoverdead: {noWindow} Use --headless to run without one.");
             return 1;
         }
+        if (!options.Headless) WindowRunner.BeginPreparing();
 
         var log = Log.Console();
-        var audio = options.Headless ? null : WindowRunner.AudioFactory();
+        var audio = options.Headless ? null : WindowRunner.AudioFactory(log);
         if (replay != null) return ReplayRunner.Run(replay, options, contentRoot, log, audio);
         using var session = GameSession.Open(options, contentRoot, log, audio, out var error);
         if (session == null)
@@ -121,9 +116,13 @@ public static class Program
     internal static int Play(GameSession session, AppOptions options, int scene, QuitSignals.Listening signals)
     {
         var start = options.Record == null ? null : RunRecording.StartOf(session, options, scene);
-        session.Engine.Scenes.LoadImmediately(scene);
+        // In the window the first scene loads on a worker while the window opens (a recording starts from
+        // the scene loaded, so it waits); nothing else touches the engine until the first frame.
+        Task? loading = null;
+        if (options.Headless || start != null) session.Engine.Scenes.LoadImmediately(scene);
+        else loading = StartWorker.Run(() => session.Engine.Scenes.LoadImmediately(scene));
         using var recording = start == null ? null : new RunRecording(session.Engine, start, options);
-        int code = options.Headless ? HeadlessRunner.Run(session, options, scene) : WindowRunner.Run(session.Engine, options, recording?.Recorder);
+        int code = options.Headless ? HeadlessRunner.Run(session, options, scene) : WindowRunner.Run(session.Engine, options, recording?.Recorder, loading);
         if (signals.Received != 0) code = signals.ExitCode;
         if (recording != null && !recording.Save() && code == 0) code = 1;
         if (!session.Store.Flush())

@@ -10,12 +10,14 @@ using Hoverdead.TestSupport;
 namespace Hoverdead.Bench.Level;
 
 /// <summary>
-/// The first campaign level, headless, with crowds of 1,000 to 4,000 zombies alive and chasing the soldier
+/// The first campaign level, headless, with crowds of 1,000 to 16,000 zombies alive and chasing the soldier
 /// while the soldier fires without pause, sweeping its aim and changing guns every few seconds so every gun
 /// takes its turn. Each frame is one engine frame at 60 frames a second. The crowds are timed side by side,
 /// five seconds of play each in turn (long enough that the first frames of a turn, which pay for its caches,
-/// do not move the median), so the figures compared with one another meet the same load on the machine; the
-/// allocation crowd then runs alone. Allocation is counted per frame, over the frames in which nothing was
+/// do not move the median), so the figures compared with one another meet the same load on the machine. Beside
+/// the spread crowds runs a packed one: 1,000 zombies started pressed round the soldier, as a crowd is in play
+/// once it has caught up. The worst frame of a crowd is its dearest timed frame. The allocation crowd then
+/// runs alone. Allocation is counted per frame, over the frames in which nothing was
 /// instantiated, in that frame or the one before (bullets, shells, blood, spawned zombies allocate as they
 /// come into the scene, by nature, and their colliders are built at the next physics step). The warm-up
 /// has grenades go off in the crowd, so that buffers sized by the most a blast reaches have grown before
@@ -23,7 +25,9 @@ namespace Hoverdead.Bench.Level;
 /// </summary>
 public static class LevelBench
 {
-    private static readonly int[] Crowds = { 1000, 2000, 4000 };
+    private static readonly int[] Crowds = { 1000, 2000, 4000, 16000 };
+    private static readonly int[] WorstFrameCrowds = { 4000, 16000 };
+    private const int PackedCrowd = 1000;
     private const int AllocationCrowd = 1000;
     private const float Frame = 1f / 60f;
     // Long enough for the physics library's buffers and the pools to reach their steady size.
@@ -35,12 +39,16 @@ public static class LevelBench
     private const int FingerLiftFrames = 3;
     // Zombies that cannot die, so the crowd stays at its size.
     private const float Undying = 1e9f;
+    // Health the soldier is given back every frame: a crowd pressed round him bites thousands of times a
+    // frame, and a death would end the play the bench times.
+    private const float HeldHealth = 1e7f;
 
     public static void Run(Action<string, double, string> figure)
     {
-        var crowds = Crowds.Select(Crowd.Prepare).ToList();
+        var crowds = Crowds.Select(zombies => Crowd.Prepare(zombies, packed: false)).ToList();
+        crowds.Add(Crowd.Prepare(PackedCrowd, packed: true));
         TimeTurnAbout(crowds, figure);
-        var alone = crowds.Single(c => c.Zombies == AllocationCrowd);
+        var alone = crowds.Single(c => c.Zombies == AllocationCrowd && !c.Packed);
         crowds.Clear();
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -54,6 +62,7 @@ public static class LevelBench
     private sealed class Crowd
     {
         public required int Zombies;
+        public required bool Packed;
         public required HeadlessHost Host;
         public required ContentLibrary Library;
         public required Joystick Aim;
@@ -62,16 +71,20 @@ public static class LevelBench
         public bool Entered;
         public object?[] Statics = [];
 
-        public static Crowd Prepare(int zombies)
+        public string Name => Packed ? $"packed_{Zombies}" : $"{Zombies}";
+
+        public static Crowd Prepare(int zombies, bool packed)
         {
             var host = CreateHost();
             host.Load(GameScenes.FirstCampaignLevel);
             host.Step(2, LevelBench.Frame);
             var library = ((ContentScenes)host.Engine.Scenes.Source).Library;
-            AddCrowd(host.Engine, library, zombies);
+            if (packed) AddPacked(host, library, zombies);
+            else AddCrowd(host.Engine, library, zombies);
             var crowd = new Crowd
             {
                 Zombies = zombies,
+                Packed = packed,
                 Host = host,
                 Library = library,
                 Aim = host.Find("AimJoystick")!.GetComponent<Joystick>()!,
@@ -119,8 +132,17 @@ public static class LevelBench
         {
             var sorted = costs[crowd];
             sorted.Sort();
-            figure($"frame_ms_median_{crowd.Zombies}", sorted[sorted.Count / 2], "ms");
-            figure($"frame_ms_p99_{crowd.Zombies}", sorted[(int)(sorted.Count * 0.99)], "ms");
+            figure($"frame_ms_median_{crowd.Name}", sorted[sorted.Count / 2], "ms");
+            figure($"frame_ms_p99_{crowd.Name}", sorted[(int)(sorted.Count * 0.99)], "ms");
+            if (!crowd.Packed && WorstFrameCrowds.Contains(crowd.Zombies)) figure($"frame_ms_worst_{crowd.Name}", sorted[^1], "ms");
+        }
+        double MedianOf(Crowd c) => costs[c][costs[c].Count / 2];
+        var baseline = crowds.Single(c => c.Zombies == AllocationCrowd && !c.Packed);
+        foreach (var crowd in crowds)
+        {
+            if (crowd == baseline) continue;
+            figure($"frame_ratio_{crowd.Name}_to_{baseline.Name}", MedianOf(crowd) / MedianOf(baseline), "ratio");
+            if (!crowd.Packed && WorstFrameCrowds.Contains(crowd.Zombies)) figure($"frame_worst_to_median_{crowd.Name}", costs[crowd][^1] / MedianOf(crowd), "ratio");
         }
     }
 
@@ -219,6 +241,19 @@ public static class LevelBench
         });
     }
 
+    /// <summary>Zombies of the three kinds pressed round the soldier, within a few units of it.</summary>
+    private static void AddPacked(HeadlessHost host, ContentLibrary library, int zombies)
+    {
+        var random = new Random(7);
+        var soldier = host.Find("Player")!.Transform.Position;
+        AddUndying(host.Engine, library, zombies, () =>
+        {
+            float angle = random.NextSingle() * MathF.Tau;
+            float distance = 1.5f + random.NextSingle() * 3f;
+            return soldier + new Vector3(MathF.Cos(angle) * distance, MathF.Sin(angle) * distance, 0f);
+        });
+    }
+
     /// <summary>Zombies of the three kinds in turn, each where <paramref name="place"/> says, that never die.</summary>
     internal static void AddUndying(GameEngine engine, ContentLibrary library, int count, Func<Vector3> place)
     {
@@ -244,7 +279,7 @@ public static class LevelBench
     /// <summary>This frame's input and upkeep, without stepping the engine.</summary>
     internal static void Hold(GameEngine engine, Joystick aim, SceneObject[] guns, int frame)
     {
-        movement.Health = 100;
+        movement.Health = HeldHealth;
         int gun = frame / FramesPerGun % guns.Length;
         GameManager.WeaponInGsOne = gun;
         guns[gun].GetComponent<Shooter>()!.BulletIncrement(1);

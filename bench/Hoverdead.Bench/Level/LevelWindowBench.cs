@@ -9,15 +9,18 @@ using Hoverdead.Game;
 namespace Hoverdead.Bench.Level;
 
 /// <summary>
-/// The first campaign level in the real window (vsync off) with 300 zombies on screen around the
-/// firing soldier, played through the game's own frame loop. Its frames alternate in short runs with
+/// The first campaign level in the real window (vsync off) with 300, then 1,000 zombies on screen around
+/// the firing soldier, played through the game's own frame loop. Its frames alternate in short runs with
 /// the floor's: one frame's quads, the same number at the same places and sizes, replayed from one
-/// texture through plain Raylib, so both meet the same load on the machine. Then each pass of the
-/// frame is timed with the GPU waited for after it (minimap texture, cameras, HUD, GUI and ad card).
+/// texture through plain Raylib, so both meet the same load on the machine. The overdraw is the screen
+/// area of every quad of that frame (each clipped to the window, as the GPU fills it) over the window's
+/// area. Then, for 300, each pass of the frame is timed with the GPU waited for after it (minimap
+/// texture, cameras, HUD, GUI and ad card).
 /// </summary>
 public static class LevelWindowBench
 {
-    private const int Zombies = 300;
+    private static readonly int[] Crowds = [300, 1000];
+    private const int ProfiledCrowd = 300;
     private const int WarmupFrames = 120;
     private const int Rounds = 20;
     private const int RoundFrames = 30;
@@ -32,10 +35,15 @@ public static class LevelWindowBench
             Console.Error.WriteLine($"level-window: {reason}");
             return;
         }
-        var (engine, hold) = Level();
+        using var window = RaylibWindow.Open(Window);
+        foreach (var zombies in Crowds) RunCrowd(window, zombies, figure);
+    }
+
+    private static void RunCrowd(RaylibWindow window, int zombies, Action<string, double, string> figure)
+    {
+        var (engine, hold) = Level(zombies);
         int frame = 0;
         var host = new RaylibHost(engine, Window with { BeforeFrame = () => hold(frame++) });
-        using var window = RaylibWindow.Open(Window);
         using var renderer = host.OpenRenderer();
         for (int i = 0; i < WarmupFrames; i++) host.Frame(window, renderer, null);
 
@@ -61,18 +69,32 @@ public static class LevelWindowBench
             floorClock.Stop();
         }
 
-        figure("window_fps_300", TimedFrames / game.Clock.Elapsed.TotalSeconds, "fps");
-        figure("window_floor_fps_300", TimedFrames / floorClock.Elapsed.TotalSeconds, "fps");
-        figure("window_floor_ratio_300", floorClock.Elapsed.TotalSeconds / game.Clock.Elapsed.TotalSeconds, "ratio");
-        figure("texture_switches_300", game.MaxSwitches, "switches");
-        figure("draw_calls_300", game.MaxDrawCalls, "calls");
-        figure("quads_300", quads.Count / 4, "quads");
-        figure("window_simulation_ms_300", game.SimulationMs / TimedFrames, "ms");
-        figure("window_drawing_ms_300", game.DrawingMs / TimedFrames, "ms");
+        figure($"window_fps_{zombies}", TimedFrames / game.Clock.Elapsed.TotalSeconds, "fps");
+        figure($"window_floor_fps_{zombies}", TimedFrames / floorClock.Elapsed.TotalSeconds, "fps");
+        figure($"window_floor_ratio_{zombies}", floorClock.Elapsed.TotalSeconds / game.Clock.Elapsed.TotalSeconds, "ratio");
+        figure($"overdraw_{zombies}", Overdraw.Of(quads, Window.Width, Window.Height), "screens");
+        figure($"texture_switches_{zombies}", game.MaxSwitches, "switches");
+        figure($"draw_calls_{zombies}", game.MaxDrawCalls, "calls");
+        figure($"quads_{zombies}", quads.Count / 4, "quads");
+        figure($"window_simulation_ms_{zombies}", game.SimulationMs / TimedFrames, "ms");
+        figure($"window_drawing_ms_{zombies}", game.DrawingMs / TimedFrames, "ms");
+        if (zombies != ProfiledCrowd) return;
 
         var finish = GpuFinish.Find();
         if (finish == null) return;
         renderer.AfterEachPass = finish;
+        try
+        {
+            TimePasses(host, window, renderer, zombies, figure);
+        }
+        finally
+        {
+            renderer.AfterEachPass = null;
+        }
+    }
+
+    private static void TimePasses(RaylibHost host, RaylibWindow window, FrameRenderer renderer, int zombies, Action<string, double, string> figure)
+    {
         var passes = new double[4];
         for (int i = 0; i < ProfiledFrames; i++)
         {
@@ -83,14 +105,14 @@ public static class LevelWindowBench
             passes[2] += p.UiMs;
             passes[3] += p.GuiAndAdMs;
         }
-        figure("pass_minimap_ms_300", passes[0] / ProfiledFrames, "ms");
-        figure("pass_cameras_ms_300", passes[1] / ProfiledFrames, "ms");
-        figure("pass_hud_ms_300", passes[2] / ProfiledFrames, "ms");
-        figure("pass_gui_and_ad_ms_300", passes[3] / ProfiledFrames, "ms");
+        figure($"pass_minimap_ms_{zombies}", passes[0] / ProfiledFrames, "ms");
+        figure($"pass_cameras_ms_{zombies}", passes[1] / ProfiledFrames, "ms");
+        figure($"pass_hud_ms_{zombies}", passes[2] / ProfiledFrames, "ms");
+        figure($"pass_gui_and_ad_ms_{zombies}", passes[3] / ProfiledFrames, "ms");
     }
 
     /// <summary>The level with its crowd, and the input and upkeep of a given frame.</summary>
-    private static (GameEngine Engine, Action<int> Hold) Level()
+    private static (GameEngine Engine, Action<int> Hold) Level(int zombies)
     {
         var host = LevelBench.CreateHost();
         host.Load(GameScenes.FirstCampaignLevel);
@@ -99,7 +121,7 @@ public static class LevelWindowBench
         var library = ((ContentScenes)engine.Scenes.Source).Library;
         var soldier = host.Find("Player")!.Transform.Position;
         var random = new Random(3);
-        LevelBench.AddUndying(engine, library, Zombies,
+        LevelBench.AddUndying(engine, library, zombies,
             () => soldier + new Vector3(-16f + random.NextSingle() * 32f, 1f + random.NextSingle() * 8f, 0f));
         var aim = host.Find("AimJoystick")!.GetComponent<Joystick>()!;
         var guns = host.Find("GameManager")!.GetComponent<GameManager>()!.guns;

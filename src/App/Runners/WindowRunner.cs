@@ -1,6 +1,5 @@
 using Hoverdead.App.Audio;
 using Hoverdead.App.Cli;
-using Hoverdead.Backend.Audio;
 using Hoverdead.Backend.Window;
 using Hoverdead.Engine.Audio;
 using Hoverdead.Engine.Core;
@@ -13,12 +12,20 @@ namespace Hoverdead.App.Runners;
 /// <summary>Plays in the native window; with --frames it stops after that many, with --screenshot it writes the last one.</summary>
 public static class WindowRunner
 {
-    public static IAudioOutputFactory AudioFactory() => new RaylibAudioFactory();
+    /// <summary>The sound device, opening on a worker from now on (its clips read from the cache or made there too).</summary>
+    public static IAudioOutputFactory AudioFactory(ILog log) => new RaylibAudioFactory(log);
 
     public static bool CanOpen(out string reason) => RaylibHost.CanOpenWindow(out reason);
 
+    /// <summary>Gets the art ready on workers while the game starts.</summary>
+    public static void BeginPreparing() => RaylibHost.BeginPreparing();
+
     /// <summary>Plays the scene already loaded; a recording, when there is one, is told when the window loses the focus.</summary>
-    public static int Run(GameEngine engine, AppOptions options, FrameRecorder? recorder = null)
+    /// <param name="engine">The game.</param>
+    /// <param name="options">The command line.</param>
+    /// <param name="recorder">The recording being made, if any.</param>
+    /// <param name="loading">The first scene loading on a worker while the window opens; the first frame waits for it.</param>
+    public static int Run(GameEngine engine, AppOptions options, FrameRecorder? recorder = null, Task? loading = null)
     {
         var bot = options.Bot ? BotRunner.ForWindow(options) : null;
         var settings = engine.Settings;
@@ -33,6 +40,7 @@ public static class WindowRunner
             ShowFrameStats = options.ShowFps,
             OnFocusLost = options.PauseOnFocusLoss && bot == null ? () => FocusLost(engine, recorder) : null,
             BeforeFrame = bot == null ? null : () => bot(engine),
+            ReadyBeforeFirstFrame = loading,
         });
         HostRunResult result;
         try
@@ -70,9 +78,11 @@ public static class WindowRunner
         engine.Objects.Find("GameManager")?.GetComponent<GameManager>()?.OnPause();
     }
 
-    private sealed class RaylibAudioFactory : IAudioOutputFactory
+    /// <summary>The device starts opening when the factory is made; the run disposes of the output it hands out.</summary>
+    private sealed class RaylibAudioFactory(ILog log) : IAudioOutputFactory
     {
-        // Without a device the output plays silently and still times every clip.
-        public IAudioOutput Create(ILog log) => new RaylibAudioOutput(log);
+        private readonly IAudioOutput _output = new OpeningAudioOutput(log);
+
+        public IAudioOutput Create(ILog _) => _output;
     }
 }

@@ -71,7 +71,9 @@ public sealed class GameSession : IDisposable
     {
         var engine = new GameEngine(services);
         var library = new ContentLibrary(contentRoot, ComponentTypes(), new GeneratedAssets(), engine);
-        scenes = new ContentScenes(library);
+        if (library.Project.Errors.Count > 0) throw new ContentException(library.Project.Errors);
+        // Each scene is checked as it loads, looked-up names included.
+        scenes = new ContentScenes(library) { LookedUpNames = Hoverdead.Game.SceneNames.LookedUp };
         engine.Scenes.Source = scenes;
         return engine;
     }

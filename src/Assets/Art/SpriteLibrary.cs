@@ -47,6 +47,16 @@ public static class SpriteLibrary
 
     public static IReadOnlyList<SpriteDef> BuildAll() => Names.Select(Build).ToArray();
 
+    /// <summary>The pixel size a known sprite is painted at.</summary>
+    public static (int Width, int Height) SizeOf(string name) => (ByName[name].Width, ByName[name].Height);
+
+    /// <summary>A known sprite with pixels painted before (kept from an earlier run): its scale and pivot come from its recipe.</summary>
+    public static SpriteDef WithPixels(string name, PixelImage image)
+    {
+        var recipe = ByName[name];
+        return new SpriteDef(recipe.Name, image, recipe.PixelsPerUnit, recipe.PivotX, recipe.PivotY);
+    }
+
     /// <summary>Attachment points (neck, shoulder, hand, muzzle, ...) of a sprite; empty for unknown names.</summary>
     public static IReadOnlyList<SpriteAnchor> AnchorsOf(string name)
     {
@@ -63,6 +73,9 @@ public static class SpriteLibrary
 
     /// <summary>The 9-slice border in pixels for panels, buttons and bars; 0 for sprites that should scale whole.</summary>
     public static int SliceBorderOf(string name) => Contains(name) ? ByName[name].SliceBorder : 0;
+
+    /// <summary>Whether tiling the sprite upwards is seamless (see <see cref="SpriteRecipe.WrapsVertically"/>); true for unknown names.</summary>
+    public static bool WrapsVertically(string name) => !Contains(name) || ByName[name].WrapsVertically;
 
     private static SpriteDef MissingSprite(string name)
     {

@@ -9,4 +9,11 @@ internal sealed record SpriteRecipe(
 
     /// <summary>Pixels of each edge that must not stretch when the sprite is drawn as a 9-slice; 0 when it is not one.</summary>
     public int SliceBorder { get; init; }
+
+    /// <summary>
+    /// Whether the art joins its own top edge to its bottom one, so that tiling it upwards is seamless. A
+    /// strip (the sky, a skyline) wraps only sideways: tiled taller than itself, it carries its top and
+    /// bottom rows on rather than starting again.
+    /// </summary>
+    public bool WrapsVertically { get; init; } = true;
 }

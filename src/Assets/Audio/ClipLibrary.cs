@@ -32,6 +32,12 @@ public static class ClipLibrary
     public static float LengthOf(string name) =>
         Contains(name) ? Lengths.GetOrAdd(name, static n => Build(n).Seconds) : 0f;
 
+    /// <summary>Clips synthesised before (kept from an earlier run): their lengths are known without synthesising them again.</summary>
+    public static void KnowLengths(IEnumerable<ClipDef> clips)
+    {
+        foreach (var clip in clips) Lengths.TryAdd(clip.Name, clip.Seconds);
+    }
+
     /// <summary>Every clip, in the order of <see cref="Names"/>, synthesised side by side.</summary>
     public static ClipDef[] BuildAll()
     {

@@ -1,4 +1,3 @@
-using Hoverdead.Assets.Audio;
 using Hoverdead.Engine.Audio;
 
 namespace Hoverdead.Backend.Audio;
@@ -8,7 +7,8 @@ public static class LibraryClips
 {
     public static MixClip[] Build()
     {
-        var clips = ClipLibrary.BuildAll();
+        // Synthesised, or read from the cache, on workers.
+        var clips = SynthesisedClips.Take(Engine.Storage.DataFolder.Cache());
         var mix = new MixClip[clips.Length];
         for (int i = 0; i < clips.Length; i++)
         {

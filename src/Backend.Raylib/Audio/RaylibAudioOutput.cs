@@ -7,7 +7,7 @@ using Raylib_cs;
 namespace Hoverdead.Backend.Audio;
 
 /// <summary>
-/// The game's sound on raylib's audio device: every clip synthesised once at start, mixed by our own
+/// The game's sound on raylib's audio device: every clip synthesised once (and kept in the cache folder for the next start), mixed by our own
 /// <see cref="Mixer"/>, fed to the device as one stream. With no sound device it says so once and plays
 /// nothing; the engine still times every clip, so the game cannot tell. Make it before the engine (pass
 /// it and <see cref="ClipLength"/> in the engine's services); it needs no window.

@@ -33,23 +33,84 @@ internal static class FontLoader
         return list.ToArray();
     }
 
+    // Raylib's own padding round each glyph of a TrueType atlas.
+    private const int GlyphPadding = 4;
+    private static readonly object Gate = new();
+    private static Task<Rasterised?>? _early;
+
+    /// <summary>Finds and rasterises the font on a worker (pure CPU work); <see cref="Load"/> then only uploads it.</summary>
+    public static void BeginPreparing()
+    {
+        lock (Gate) _early ??= Cache.StartWorker.Run(Rasterise);
+    }
+
     public static (Font Font, bool Owned) Load(ILog log)
+    {
+        Task<Rasterised?>? early;
+        lock (Gate)
+        {
+            early = _early;
+            _early = null;
+        }
+        var glyphs = early != null ? early.GetAwaiter().GetResult() : Rasterise();
+        if (glyphs != null) return (glyphs.Upload(), true);
+        log.Warn("No TrueType font found (fontconfig or DejaVu): HUD text uses the built-in pixel font.");
+        return (Raylib.GetFontDefault(), false);
+    }
+
+    /// <summary>The first candidate that rasterises, or null.</summary>
+    private static unsafe Rasterised? Rasterise()
     {
         var codepoints = Codepoints();
         foreach (var path in Candidates())
         {
-            var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.BaseSize > 0 && font.GlyphCount > 0)
+            byte[] data;
+            try
             {
-                // Mipmaps keep small HUD text smooth when the 64 px atlas is drawn at a quarter of its size.
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                return (font, true);
+                data = File.ReadAllBytes(path);
             }
-            if (Raylib.IsFontValid(font)) Raylib.UnloadFont(font);
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                continue;
+            }
+            fixed (byte* file = data)
+            fixed (int* wanted = codepoints)
+            {
+                var glyphs = Raylib.LoadFontData(file, data.Length, AtlasSize, wanted, codepoints.Length, FontType.Default);
+                if (glyphs == null) continue;
+                Rectangle* recs = null;
+                var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
+                if (atlas.Data == null || recs == null)
+                {
+                    Raylib.UnloadFontData(glyphs, codepoints.Length);
+                    continue;
+                }
+                return new Rasterised((nint)glyphs, (nint)recs, atlas, codepoints.Length);
+            }
         }
-        log.Warn("No TrueType font found (fontconfig or DejaVu): HUD text uses the built-in pixel font.");
-        return (Raylib.GetFontDefault(), false);
+        return null;
+    }
+
+    /// <summary>A font's glyphs and atlas image, made off the GL thread; the upload makes it a Raylib font (which owns them then).</summary>
+    private sealed unsafe class Rasterised(nint glyphs, nint recs, Image atlas, int count)
+    {
+        public Font Upload()
+        {
+            var font = new Font
+            {
+                BaseSize = AtlasSize,
+                GlyphCount = count,
+                GlyphPadding = GlyphPadding,
+                Texture = Raylib.LoadTextureFromImage(atlas),
+                Recs = (Rectangle*)recs,
+                Glyphs = (GlyphInfo*)glyphs,
+            };
+            Raylib.UnloadImage(atlas);
+            // Mipmaps keep small HUD text smooth when the 64 px atlas is drawn at a quarter of its size.
+            Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            return font;
+        }
     }
 
     private static IEnumerable<string> Candidates()

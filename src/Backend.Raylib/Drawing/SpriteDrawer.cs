@@ -6,13 +6,17 @@ namespace Hoverdead.Backend.Drawing;
 
 /// <summary>
 /// Draws the sprites a camera sees, in sorting order, with the particle emitters slotted in by their
-/// sorting layer (an emitter sits at order 0 of its layer, after the sprites of that order).
+/// sorting layer (an emitter sits at order 0 of its layer, after the sprites of that order). An upright
+/// tiled quad is drawn only where no opaque band drawn after it hides it (see <see cref="OpaqueBands"/>),
+/// and one whose art is opaque throughout (the sky, the ground) is drawn without blending.
 /// </summary>
 internal sealed class SpriteDrawer
 {
     private readonly TextureBank _textures;
     private readonly ParticleDrawer _particles;
     private readonly List<ParticleEmitter> _emitters = new();
+    private readonly OpaqueBands _bands = new();
+    private bool _blendOff;
 
     public SpriteDrawer(TextureBank textures)
     {
@@ -26,19 +30,32 @@ internal sealed class SpriteDrawer
     {
         SortEmitters(world.Emitters, camera);
         var sprites = world.SortedSprites;
+        _bands.Find(sprites, camera, _textures, view);
         int nextEmitter = 0, drawn = 0;
         for (int i = 0; i < sprites.Count; i++)
         {
             var sprite = sprites[i];
             while (nextEmitter < _emitters.Count && ComesBefore(_emitters[nextEmitter], sprite))
             {
+                Blend(true);
                 _particles.Draw(_emitters[nextEmitter++], view);
             }
             if (!camera.DrawsLayer(sprite.SceneObject.Layer)) continue;
-            if (DrawSprite(sprite, view)) drawn++;
+            if (DrawSprite(i, sprite, view)) drawn++;
         }
+        Blend(true);
         while (nextEmitter < _emitters.Count) _particles.Draw(_emitters[nextEmitter++], view);
         DrawnLastCall = drawn;
+    }
+
+    /// <summary>Blending on or off for what is drawn next; the batch goes out first, drawn as it was queued.</summary>
+    private void Blend(bool on)
+    {
+        if (_blendOff != on) return;
+        GpuBatch.Flush();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        _blendOff = !on;
     }
 
     private static bool ComesBefore(ParticleEmitter emitter, SpriteRenderer sprite) =>
@@ -57,15 +74,28 @@ internal sealed class SpriteDrawer
         }
     }
 
-    private bool DrawSprite(SpriteRenderer renderer, in WorldView view)
+    private bool DrawSprite(int order, SpriteRenderer renderer, in WorldView view)
     {
         var art = _textures.Get(renderer.Sprite);
         if (art == null || renderer.Color.A <= 0f) return false;
-        if (renderer.TileWidth > 0 || renderer.TileHeight > 0) art = _textures.Repeating(art);
+        var axes = (renderer.TileWidth > 0 ? TileAxes.X : TileAxes.None) | (renderer.TileHeight > 0 && art.WrapsVertically ? TileAxes.Y : TileAxes.None);
+        if (axes != TileAxes.None) art = _textures.Repeating(art, axes);
         if (renderer.TextureKey != art.TextureKey) renderer.SetTextureKey(art.TextureKey);
         if (!SpriteQuad.TryPlace(art, renderer, view, out var quad)) return false;
-        GpuBatch.Reserve(1);
-        Raylib.DrawTexturePro(art.Texture, quad.Source, quad.Destination, quad.Origin, quad.Rotation, Colors.ToRay(renderer.Color));
+        var sink = new QuadSink(art.Texture, Colors.ToRay(renderer.Color));
+        bool upright = quad.Tiled && quad.Rotation == 0f && quad.Origin == default;
+        Blend(!(upright && art.Opaque && renderer.Color.A >= 1f));
+        if (upright && _bands.AnyAfter(order)) _bands.Pieces(order, quad, ref sink);
+        else sink.Piece(quad);
         return true;
+    }
+
+    private readonly struct QuadSink(Texture2D texture, Color tint) : IPieceSink
+    {
+        public void Piece(in SpriteQuad piece)
+        {
+            GpuBatch.Reserve(1);
+            Raylib.DrawTexturePro(texture, piece.Source, piece.Destination, piece.Origin, piece.Rotation, tint);
+        }
     }
 }

@@ -29,6 +29,11 @@ internal readonly struct WorldView
     public Vector2 ToPixels(float x, float y) =>
         new(_centreX + (x - _cameraX) * PixelsPerUnit, _centreY - (y - _cameraY) * PixelsPerUnit);
 
+    /// <summary>The view's own pixels: (left, top, right, bottom).</summary>
+    public Vector4 PixelBounds => new(
+        _centreX - _halfWidthUnits * PixelsPerUnit, _centreY - _halfHeightUnits * PixelsPerUnit,
+        _centreX + _halfWidthUnits * PixelsPerUnit, _centreY + _halfHeightUnits * PixelsPerUnit);
+
     /// <summary>False when a shape reaching <paramref name="reach"/> units from (x, y) cannot touch the view.</summary>
     public bool MaySee(float x, float y, float reach) =>
         MathF.Abs(x - _cameraX) <= _halfWidthUnits + reach && MathF.Abs(y - _cameraY) <= _halfHeightUnits + reach;

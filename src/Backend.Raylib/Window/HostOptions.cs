@@ -20,4 +20,6 @@ public sealed record HostOptions
     public string? ShaderFolder { get; init; }
     /// <summary>The frame-time readout is on from the start (F3 toggles it either way).</summary>
     public bool ShowFrameStats { get; init; }
+    /// <summary>What must be done before the first frame and may go on while the window opens (the first scene loading on a worker); the host waits for it.</summary>
+    public Task? ReadyBeforeFirstFrame { get; init; }
 }

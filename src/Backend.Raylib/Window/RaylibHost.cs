@@ -32,6 +32,19 @@ public sealed class RaylibHost
     public static bool CanOpenWindow(out string reason) => DisplayProbe.CanOpenWindow(out reason);
 
     /// <summary>
+    /// Starts on workers what the window and the sound device will need and the main thread need not wait
+    /// for (the sprites and the clips, read from the cache folder or made), so that it is ready by the time
+    /// they open.
+    /// </summary>
+    public static void BeginPreparing()
+    {
+        var cache = Engine.Storage.DataFolder.Cache();
+        Textures.SpriteArt.Begin(cache);
+        Audio.SynthesisedClips.Begin(cache);
+        FontLoader.BeginPreparing();
+    }
+
+    /// <summary>
     /// Opens the window and plays until it is closed, the game quits, or <paramref name="maxFrames"/> frames
     /// have run; then writes the last frame to <paramref name="screenshotPath"/> when one is given.
     /// </summary>
@@ -40,6 +53,8 @@ public sealed class RaylibHost
     {
         using var window = RaylibWindow.Open(_options, _engine.Settings);
         using var renderer = OpenRenderer();
+        // Rethrows what stopped it (broken level data) as it was thrown.
+        _options.ReadyBeforeFirstFrame?.GetAwaiter().GetResult();
         int frames = 0;
         string? written = null;
         bool closed = false;

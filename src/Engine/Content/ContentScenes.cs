@@ -19,6 +19,13 @@ public sealed class ContentScenes : ISceneSource
 
     public ContentLibrary Library { get; }
 
+    /// <summary>
+    /// Names the game finds objects by: a scene that carries one twice is refused when it loads, as the
+    /// content check refuses it. The game checks what it loads, scene by scene; the whole content is
+    /// checked by the content check (and the tests), not again at every start.
+    /// </summary>
+    public IReadOnlyCollection<string>? LookedUpNames { get; init; }
+
     public bool Has(int buildIndex) => FileOf(buildIndex) is { } f && File.Exists(f);
 
     public string? FileOf(int buildIndex) =>
@@ -32,7 +39,13 @@ public sealed class ContentScenes : ISceneSource
     /// <summary>Builds any scene file on this content's templates and layers, in or out of the build order.</summary>
     public void BuildFile(GameEngine engine, string file)
     {
-        var (roots, gravity, errors, _) = Read(engine, file);
+        var (roots, gravity, errors, templates) = Read(engine, file);
+        if (errors.Count == 0 && LookedUpNames != null)
+        {
+            var sceneFile = ContentLibrary.Relative(Library.Root, file);
+            errors.AddRange(UniqueNameCheck.Check(sceneFile, roots, templates, LookedUpNames));
+            errors.AddRange(UniqueNameCheck.CheckNeeded(sceneFile, roots));
+        }
         if (errors.Count > 0) throw new ContentException(errors);
         ApplyPhysics(engine, gravity);
         foreach (var root in roots) engine.Objects.Enter(root);

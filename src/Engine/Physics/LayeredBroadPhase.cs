@@ -183,10 +183,33 @@ internal sealed class LayeredBroadPhase : IBroadPhase
             last = pair;
             int a = (int)(pair >> 32), b = (int)(pair & 0xFFFFFFFF);
             // The library looks for an existing contact among the second body's contacts: let that be the
-            // one with few of them, not the ground a whole crowd stands on.
-            if (IsStatic(b) && !IsStatic(a)) (a, b) = (b, a);
+            // one with few of them, not the ground a whole crowd stands on nor a rocket in the thick of a
+            // crowd, or every pair walks thousands of contacts.
+            if (HasMoreContacts(b, a)) (a, b) = (b, a);
             callback(a, b);
         }
+    }
+
+    // Counting stops here: past a few contacts a body is the busy one whatever its true count.
+    private const int ContactsCounted = 8;
+
+    private bool HasMoreContacts(int proxyB, int proxyA)
+    {
+        var bodyB = GetProxy(proxyB).Fixture?.Body;
+        var bodyA = GetProxy(proxyA).Fixture?.Body;
+        if (bodyA == null || bodyB == null) return false;
+        bool staticA = bodyA.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static;
+        bool staticB = bodyB.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static;
+        if (staticA != staticB) return staticB;
+        int countB = ContactsOf(bodyB, ContactsCounted);
+        return countB >= ContactsCounted && ContactsOf(bodyA, countB) < countB;
+    }
+
+    private static int ContactsOf(Body body, int limit)
+    {
+        int count = 0;
+        for (var edge = body.ContactList; edge != null && count < limit; edge = edge.Next) count++;
+        return count;
     }
 
     private bool OnCandidate(int inner)
@@ -199,8 +222,6 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         _pairs[_pairCount++] = (a << 32) | b;
         return true;
     }
-
-    private bool IsStatic(int proxyId) => GetProxy(proxyId).Fixture is { Body.BodyType: nkast.Aether.Physics2D.Dynamics.BodyType.Static };
 
     /// <summary>The library's own filter, asked early: a pair it would refuse never reaches the sort.</summary>
     internal static bool MayTouch(Fixture? a, Fixture? b)

@@ -53,6 +53,24 @@ public class LookedUpNameTests
     }
 
     [Fact]
+    public void A_scene_that_reuses_a_looked_up_name_is_refused_when_the_game_loads_it()
+    {
+        using var folder = new ContentFolder();
+        folder.Write(ContentFolder.SceneFile, """
+            { "name": "Level", "objects": [ { "name": "Bar" }, { "name": "Holder", "children": [ { "name": "Bar" } ] } ] }
+            """);
+        var engine = new Hoverdead.Engine.Core.GameEngine(new Hoverdead.Engine.Core.EngineServices());
+        var scenes = new ContentScenes(folder.Library(engine)) { LookedUpNames = ["Bar"] };
+
+        var refused = Assert.Throws<ContentException>(() => scenes.Build(engine, 0));
+
+        var error = Assert.Single(refused.Errors);
+        Assert.Equal(ContentFolder.SceneFile, error.File);
+        Assert.Contains("'Bar'", error.Problem);
+        Assert.Empty(engine.Objects.Roots);
+    }
+
+    [Fact]
     public void A_name_a_component_needs_and_its_scene_lacks_is_reported_with_the_component()
     {
         using var folder = new ContentFolder();

@@ -2,8 +2,9 @@ namespace Hoverdead.Assets.Art;
 
 /// <summary>
 /// The dusk sky, the parallax strips and the tiles the level is built from. Strips and tiles wrap
-/// horizontally. Tiles pivot at their centre, so a tiled ground sits exactly on its centred collider;
-/// strips stand on their bottom edge.
+/// horizontally, tiles vertically too: a strip tiled taller than itself carries its top and bottom rows
+/// on. Tiles pivot at their centre, so a tiled ground sits exactly on its centred collider; strips stand
+/// on their bottom edge.
 /// </summary>
 internal static class BackgroundSprites
 {
@@ -15,10 +16,10 @@ internal static class BackgroundSprites
 
     public static readonly SpriteRecipe[] Recipes =
     [
-        new("bg_sky", 64, 512, ParallaxPpu, 0.5f, 0.5f, Sky),
+        new("bg_sky", 64, 512, ParallaxPpu, 0.5f, 0.5f, Sky) { WrapsVertically = false },
         new("bg_stars", 256, 256, ParallaxPpu, 0.5f, 0.5f, Stars),
-        new("bg_city_far", 512, 128, ParallaxPpu, 0.5f, 0f, City),
-        new("bg_hills_near", 512, 96, ParallaxPpu, 0.5f, 0f, Hills),
+        new("bg_city_far", 512, 128, ParallaxPpu, 0.5f, 0f, City) { WrapsVertically = false },
+        new("bg_hills_near", 512, 96, ParallaxPpu, 0.5f, 0f, Hills) { WrapsVertically = false },
         new("ground_tile", 64, 64, TilePpu, 0.5f, 0.5f, Ground),
         new("dirt_tile", 64, 64, TilePpu, 0.5f, 0.5f, Dirt),
         new("platform_tile", 64, 24, TilePpu, 0.5f, 0.5f, Platform),
