@@ -221,7 +221,7 @@ public class MainMenuTests
         var host = MenuHost.Menu();
         var focus = host.Engine.Ui.Focus;
         Assert.Equal("play", focus.Focused.SceneObject.Name);
-        Assert.True(focus.Visible);
+        Assert.True(focus.Focused.IsFocused);
         host.Tap(Key.Down);
         Assert.Equal("upgrade", focus.Focused.SceneObject.Name);
         host.Tap(Key.Enter);
