@@ -54,6 +54,8 @@ public sealed class GameSession : IDisposable
             KeepSettings = settings.SaveIfChanged,
             Log = log,
             Store = store,
+            // A recorded run must show the same screens when it is played back on a fresh game.
+            BestTimes = options.Record != null ? new MemoryBestTimes() : BestTimesFile.Open(options.DataDir ?? DataFolder.Default(), log.Warn),
             Ads = new LocalAdService(options.Ads.ToMode()),
             Seed = options.Seed,
             FallbackScene = Hoverdead.Game.GameScenes.MainMenu,

@@ -23,6 +23,9 @@ public class ZombieBuilding : Component, IBeginHook, IFrameTick
 
     public void TakeBuildingDamage(float Damage) => BuildingHealth -= Damage;
 
+    /// <summary>It has fallen (and counted as an objective done), though it may linger a moment before it goes.</summary>
+    public bool Fallen => a;
+
     public void OnBegin() => a = false;
 
     public void FrameTick()

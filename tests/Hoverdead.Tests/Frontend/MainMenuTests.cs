@@ -57,7 +57,7 @@ public class MainMenuTests
             var lockFace = buttons[i].GetComponent<LevelButtonLock>();
             Assert.Equal(open ? lockFace.OpenText : built ? lockFace.LockedText : lockFace.NotBuiltText, line);
         }
-        Assert.Equal("Locked: finish the tutorial", host.Get<LevelButtonLock>("level1").LockedText);
+        Assert.Equal("Finish the tutorial first", host.Get<LevelButtonLock>("level1").LockedText);
     }
 
     // Money before, item → money, grenades and painkillers after.
