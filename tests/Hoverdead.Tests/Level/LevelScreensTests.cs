@@ -1,9 +1,9 @@
 using Hoverdead.Engine.Storage;
 using Hoverdead.Engine.UI;
 using Hoverdead.Game;
-using Hoverdead.TestSupport;
 using Hoverdead.Tests.Desktop;
 using Hoverdead.Tests.Frontend;
+using Hoverdead.TestSupport;
 
 namespace Hoverdead.Tests.Level;
 
