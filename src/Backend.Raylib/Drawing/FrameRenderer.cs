@@ -93,7 +93,7 @@ internal sealed class FrameRenderer : IDisposable
         Mark(3);
         _gui.Draw(world);
         _saveWarning.Draw(_engine.Store, screen);
-        _ad.Draw(_engine.Ads, screen, _engine.Input.PointerPosition);
+        _ad.Draw(_engine.Ads, screen, _engine.Input);
         _targets.Sweep();
         Mark(4);
         LastCounts = GpuBatch.Counts;

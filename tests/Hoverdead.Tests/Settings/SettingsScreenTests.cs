@@ -68,6 +68,7 @@ public sealed class SettingsScreenTests : IDisposable
         var screen = host.Screen();
         Assert.True(screen.IsOpen);
         Assert.Same(host.Find("SettingsCanvas")!.GetComponent<Canvas>(), host.Engine.Ui.TopScreen());
+        Assert.Equal("Settings", host.Part<UiText>("settingsTitle").Text);
 
         var master = host.Part<UiButton>("master");
         host.PressButton(master, device);
