@@ -48,6 +48,7 @@ public sealed class GameSession : IDisposable
         }
         Hoverdead.Game.AdManager.GameIdSetting = options.AdGameId;
         var settings = SettingsKeeper.Load(options.DataDir ?? DataFolder.Default(), log.Warn);
+        if (options.Fullscreen) settings.FullscreenForRun();
         var services = new EngineServices
         {
             Settings = settings.Settings,
