@@ -95,6 +95,10 @@ public static class Program
             Console.Error.WriteLine($"hoverdead: {error}");
             return 1;
         }
+        if (session.ScratchFolder != null)
+        {
+            Console.WriteLine($"bot: playing on a scratch save in {session.ScratchFolder}, removed at the end (--data-dir DIR plays on the save there)");
+        }
         int scene = options.Scene ?? GameScenes.MainMenu;
         if (!session.Scenes.Has(scene))
         {
