@@ -10,7 +10,8 @@ namespace Hoverdead.Game;
 /// What a run of a campaign level came to, shown on its level-complete screen: the time played (scaled
 /// seconds, so pauses and screens do not count), the zombies killed, the shacks destroyed and the crates
 /// delivered out of the level's own, the money earned, and the level's best time, which a faster run
-/// replaces. A row the level has nothing for (no crates) is hidden.
+/// replaces. A row the level has nothing for (no crates) is hidden; the crates' row comes last, so that
+/// hiding it leaves no gap.
 /// </summary>
 public class LevelResults : Component, IBeginHook, IFrameTick
 {

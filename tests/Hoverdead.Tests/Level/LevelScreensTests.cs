@@ -145,4 +145,35 @@ public class LevelScreensTests
     [InlineData(599.99f, "9:59.9")]
     [InlineData(3600f, "60:00.0")]
     public void A_time_reads_as_minutes_seconds_and_tenths(float seconds, string shown) => Assert.Equal(shown, LevelResults.Clock(seconds));
+
+    public static TheoryData<string, string> Screens => new()
+    {
+        { "paused", "resume" },
+        { "game over", "menuG" },
+        { "complete", "menuC" },
+        { "out of supplies", "noThanks" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_screen_over_a_level_shows_Esc_on_its_way_out_and_Esc_takes_it(string screen, string wayOut)
+    {
+        var host = PlayHost.Level();
+        var manager = host.Get<GameManager>(SceneNames.GameManager);
+        switch (screen)
+        {
+            case "paused": manager.OnPause(); break;
+            case "game over": movement.Health = 0; break;
+            case "complete": GameManager.totalZombieBuilding = 0; break;
+            default: manager.enableAskforAdPanel(); break;
+        }
+        host.Step(2);
+        var button = host.Get<Hoverdead.Engine.UI.UiButton>(wayOut);
+        Assert.Equal(Hoverdead.Engine.Input.InputAction.Cancel, button.Action);
+        var badge = host.Get<Hoverdead.Engine.UI.UiPrompt>(wayOut + "Prompt");
+        Assert.Equal((Hoverdead.Engine.Input.Key.Escape, Hoverdead.Engine.Input.GamepadButton.None), badge.For(Hoverdead.Engine.Input.InputDevice.KeyboardMouse));
+        int clicks = button.ClickCount;
+        host.Tap(Hoverdead.Engine.Input.Key.Escape);
+        Assert.Equal(clicks + 1, button.ClickCount);
+    }
 }
