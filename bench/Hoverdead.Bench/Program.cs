@@ -17,6 +17,8 @@ public static class Program
         ["level"] = Level.LevelBench.Run,
         ["level-window"] = Level.LevelWindowBench.Run,
         ["survival"] = Level.SurvivalBench.Run,
+        ["audio"] = Audio.AudioBench.Run,
+        ["audio-device"] = Audio.DeviceFigures.Run,
     };
 
     public static int Main(string[] args)

@@ -21,6 +21,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Before anything else: from here on a signal ends the run as quitting does, never by the default action.
+        using var quitSignals = QuitSignals.Install();
         var (options, error) = CommandLine.Parse(args);
         if (options == null)
         {
@@ -31,6 +33,11 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"hoverdead {GameVersion.Text}");
             return 0;
         }
         NativeOutput.Verbose = options.Verbose;
@@ -54,6 +61,10 @@ public static class Program
             Console.Error.WriteLine($"hoverdead: {e.Message}");
             return 1;
         }
+        catch (Exception e)
+        {
+            return CrashReport.Crashed(e, options.DataDir ?? DataFolder.Default(), null, null);
+        }
     }
 
     private static int Run(AppOptions options)
@@ -71,6 +82,7 @@ public static class Program
         // A recording that cannot be played is a wrong argument, said before anything starts.
         Recording? replay = null;
         if (options.Replay != null && !ReplayRunner.TryRead(options.Replay, out replay)) return 2;
+        if (options.Record != null && !RunRecording.MayWrite(options)) return 2;
 
         var problems = ContentChecker.Check(contentRoot, GameSession.ComponentTypes(), new GeneratedAssets(), SceneNames.LookedUp);
         if (problems.Count > 0)
@@ -95,6 +107,7 @@ public static class Program
             Console.Error.WriteLine($"hoverdead: {error}");
             return 1;
         }
+        using var signals = QuitSignals.Listen(session);
         if (session.ScratchFolder != null)
         {
             Console.WriteLine($"bot: playing on a scratch save in {session.ScratchFolder}, removed at the end (--data-dir DIR plays on the save there)");
@@ -105,10 +118,15 @@ public static class Program
             Console.Error.WriteLine($"hoverdead: {GameScenes.Describe(scene)} (scene {scene}) is not built yet.");
             return 1;
         }
+        return CrashReport.Guard(session, log, () => Play(session, options, scene, signals));
+    }
+
+    /// <summary>The run from its first scene to the last save; a crash in it is the guard's.</summary>
+    internal static int Play(GameSession session, AppOptions options, int scene, QuitSignals.Listening signals)
+    {
         var start = options.Record == null ? null : RunRecording.StartOf(session, options, scene);
         session.Engine.Scenes.LoadImmediately(scene);
-        using var recording = start == null ? null : new RunRecording(session.Engine, start, options.Record!);
-        using var signals = QuitSignals.Listen(session);
+        using var recording = start == null ? null : new RunRecording(session.Engine, start, options);
         int code = options.Headless ? HeadlessRunner.Run(session, options, scene) : WindowRunner.Run(session.Engine, options, recording?.Recorder);
         if (signals.Received != 0) code = signals.ExitCode;
         if (recording != null && !recording.Save() && code == 0) code = 1;

@@ -68,54 +68,50 @@ public class AudioOutputTests
     }
 
     [Fact]
-    public void A_fifth_overlapping_play_takes_the_oldest_voice_and_a_loop_keeps_playing_while_the_game_sees_every_clip_play_its_length()
+    public void The_device_pulls_the_mix_from_the_game_s_stream_at_the_pace_of_real_time()
     {
         var (engine, output, _) = Start();
         using (output)
         {
-            if (!output.DeviceReady) return; // voices exist only on a device; the silent case is covered above
-            var sources = new AudioSource[RaylibAudioOutput.DefaultVoicesPerClip + 1];
-            for (int i = 0; i < sources.Length; i++)
-            {
-                sources[i] = Source(engine, "building_collapse");
-                sources[i].Play();
-            }
+            if (!output.DeviceReady) return; // no device, no stream; the silent case is covered above
             var hum = Source(engine, "thruster", loop: true);
             hum.Play();
             engine.Frame(1 / 60f);
-            Assert.False(output.HasVoice(sources[0]));
-            for (int i = 1; i < sources.Length; i++) Assert.True(output.HasVoice(sources[i]), $"source {i} lost its voice");
-            Assert.True(output.HasVoice(hum));
-            // What the game reads does not hang on the device's voices: headless it would be the same.
-            Assert.All(sources, s => Assert.True(s.IsPlaying));
+            var mixer = output.Mixer!;
+            // The first pulls fill the device's buffer; what counts is the pace after them.
+            Thread.Sleep(300);
+            long before = mixer.RenderedFrames;
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            Thread.Sleep(1000);
+            double seconds = (mixer.RenderedFrames - before) / (double)Mixer.Rate / clock.Elapsed.TotalSeconds;
+            // A real device plays in real time; the null one would take thousands of seconds a second if the stream let it.
+            Assert.InRange(seconds, 0.5, 1.5);
             Assert.True(hum.IsPlaying);
-
-            sources[1].Play(); // playing again restarts on a voice of its own, not a second one
-            engine.Frame(1 / 60f);
-            for (int i = 1; i < sources.Length; i++) Assert.True(output.HasVoice(sources[i]), $"source {i} after a replay");
         }
     }
 
     [Fact]
-    public void A_removed_source_lets_its_voice_go()
+    public void The_device_is_given_the_mix_at_the_level_the_mixer_made_it()
     {
         var (engine, output, _) = Start();
         using (output)
         {
             if (!output.DeviceReady) return;
-            var sources = new AudioSource[RaylibAudioOutput.DefaultVoicesPerClip];
-            for (int i = 0; i < sources.Length; i++)
-            {
-                sources[i] = Source(engine, "building_collapse");
-                sources[i].Play();
-            }
-            engine.Objects.Destroy(sources[2].SceneObject);
+            var hum = Source(engine, "thruster", loop: true);
+            hum.Play();
             engine.Frame(1 / 60f);
-            var late = Source(engine, "building_collapse");
-            late.Play();
-            engine.Frame(1 / 60f);
-            Assert.True(output.HasVoice(late));
-            Assert.True(output.HasVoice(sources[0]), "the freed voice should be used before the oldest is taken");
+            Thread.Sleep(300);
+            DeviceCapture.Start(48000 * 2);
+            Thread.Sleep(800);
+            var kept = DeviceCapture.Stop();
+
+            Assert.True(kept.Length > 48000 / 2, $"{kept.Length} frames in 0.8 s");
+            var clip = output.Mixer!.Clips.First(c => c.Name == "thruster").Samples;
+            double expected = Rms(clip) * Math.Pow(10, Mixer.HeadroomDb / 20);
+            double db = 20 * Math.Log10(Rms(kept) / expected);
+            Assert.True(Math.Abs(db) < 1, $"the device got the thruster {db:F2} dB off the mixer's level");
         }
     }
+
+    private static double Rms(float[] samples) => Math.Sqrt(samples.Average(s => (double)s * s));
 }

@@ -4,7 +4,8 @@ namespace Hoverdead.WindowTests;
 
 /// <summary>
 /// A virtual X server of the test's own that admits only clients with its cookie, plus two authority
-/// files: one with that cookie and one with a wrong one. Stopped (by its process id) on dispose.
+/// files: one with that cookie and one with a wrong one. Stopped (by its process id) on dispose. Its
+/// screen and extensions may be made to differ from a desktop's ("-screen 0 640x480x8", "-extension GLX").
 /// </summary>
 internal sealed class AuthorisedXServer : IDisposable
 {
@@ -22,7 +23,11 @@ internal sealed class AuthorisedXServer : IDisposable
     public string RightCookies => Path.Combine(_folder, "right");
     public string WrongCookies => Path.Combine(_folder, "wrong");
 
-    public static AuthorisedXServer Start()
+    public const string DefaultScreen = "640x480x24";
+
+    /// <param name="screen">The screen's size and colour depth, WxHxD.</param>
+    /// <param name="serverOptions">More of Xvfb's options: "-extension", "GLX" leaves GLX out.</param>
+    public static AuthorisedXServer Start(string screen = DefaultScreen, params string[] serverOptions)
     {
         string folder = Path.Combine(Path.GetTempPath(), "hoverdead-xauth-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -35,7 +40,8 @@ internal sealed class AuthorisedXServer : IDisposable
             Run("xauth", "-f", Path.Combine(folder, "wrong"), "add", display, ".", Cookie());
             var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true };
             // No -noreset: a server that resets when its last client leaves is what the game's probe must survive.
-            foreach (var a in new[] { display, "-auth", Path.Combine(folder, "right"), "-screen", "0", "640x480x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+            string[] arguments = [display, "-auth", Path.Combine(folder, "right"), "-screen", "0", screen, "-nolisten", "tcp", .. serverOptions];
+            foreach (var a in arguments) start.ArgumentList.Add(a);
             var server = Process.Start(start)!;
             server.BeginOutputReadLine();
             server.BeginErrorReadLine();

@@ -41,7 +41,7 @@ public class LayoutWindowTests
         yield return new("upgrade", h => Menu(h, m => m.UpgradeButton()));
         yield return new("shop", h => Menu(h, m => m.ShopButton()));
         yield return new("shop refused", h => Menu(h, m => m.ShopBuy("PainKiller")));
-        for (int page = 0; page <= SettingsScreen.ControlsPage; page++)
+        for (int page = 0; page <= SettingsScreen.GamePage; page++)
         {
             int p = page;
             yield return new($"settings page {p}", h => Settings(h, p));

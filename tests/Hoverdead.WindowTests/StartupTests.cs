@@ -29,6 +29,48 @@ public sealed class StartupTests : IDisposable
         Assert.True(rightCode == 0, rightOutput);
     }
 
+    [WindowTheory]
+    [InlineData("no GLX", AuthorisedXServer.DefaultScreen, "has no OpenGL (its X server offers no GLX), which the game draws with.")]
+    [InlineData("8-bit colour", "640x480x8", "has 8-bit colour, and the game draws in 15-bit colour or more.")]
+    public void A_display_the_window_cannot_draw_on_is_one_line_and_exit_1_in_every_mode_that_opens_a_window(string what, string screen, string reason)
+    {
+        using var server = AuthorisedXServer.Start(screen, what == "no GLX" ? ["-extension", "GLX"] : []);
+        string recording = _dataDir + ".rec";
+        var (made, madeOutput) = GameProcess.Run("--headless", "--frames", "5", "--data-dir", _dataDir + "-record", "--record", recording);
+        Assert.True(made == 0, madeOutput);
+        try
+        {
+            foreach (var mode in new[] { "--scene 3 --frames 3", "--bot --scene 3 --frames 3", "--frames 3 --screenshot " + _dataDir + ".png", "--replay " + recording })
+            {
+                var (code, output) = Play(server.Display, server.RightCookies, mode.Split(' '));
+
+                Assert.True(code == 1, $"{mode}: exit {code}: {output}");
+                Assert.Equal($"hoverdead: The display {server.Display} {reason} Use --headless to run without one.", output);
+                Assert.False(Directory.Exists(_dataDir), "the save folder was opened before the display was checked");
+            }
+        }
+        finally
+        {
+            File.Delete(recording);
+            Directory.Delete(_dataDir + "-record", recursive: true);
+        }
+    }
+
+    [WindowFact]
+    public void A_window_far_larger_than_the_screen_in_the_settings_opens_no_larger_than_the_screen()
+    {
+        using var server = AuthorisedXServer.Start();
+        Directory.CreateDirectory(_dataDir);
+        File.WriteAllText(Path.Combine(_dataDir, "settings.json"), """{ "version": 1, "display": { "windowWidth": 16384, "windowHeight": 16384 } }""");
+        string shot = Path.Combine(_dataDir, "big.png");
+
+        var (code, output) = Play(server.Display, server.RightCookies, "--scene", "3", "--frames", "5", "--screenshot", shot);
+
+        Assert.True(code == 0, output);
+        var picture = PngPicture.Load(shot);
+        Assert.Equal((640, 480), (picture.Width, picture.Height));
+    }
+
     [WindowFact]
     public void A_display_that_does_not_answer_is_one_line_and_exit_1()
     {
@@ -67,7 +109,8 @@ public sealed class StartupTests : IDisposable
             ["WAYLAND_DISPLAY"] = null,
             ["ALSA_CONFIG_PATH"] = NoSoundConfig,
         };
-        using var game = GameProcess.Start([.. args, "--data-dir", _dataDir], environment);
+        // A replay plays on what it recorded and takes no data folder.
+        using var game = GameProcess.Start(args.Contains("--replay") ? args : [.. args, "--data-dir", _dataDir], environment);
         var code = game.WaitForExit(Patience);
         return (code, game.Output.Trim());
     }

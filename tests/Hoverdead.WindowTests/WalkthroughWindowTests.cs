@@ -88,7 +88,7 @@ public class WalkthroughWindowTests
             .Tap(Key.Enter).Until("a grenade bought", h => GameKeys.Read(h.Engine.Store, GameKeys.Grenades) == 11)
             .Tap(Key.Escape).Tap(Key.Escape).Until("home again", h => Panel(h) == 0 && Focused(h, "play"))
             .Tap(Key.Down).Tap(Key.Down).Tap(Key.Enter).Until("the settings", h => Settings(h)?.IsOpen == true).Picture("settings-sound", folder);
-        foreach (var (page, name) in new[] { (1, "display"), (2, "keyboard"), (3, "gamepad"), (4, "controls") })
+        foreach (var (page, name) in new[] { (1, "display"), (2, "keyboard"), (3, "gamepad"), (4, "controls"), (5, "game") })
         {
             walk.Tap(Key.Right).Tap(Key.Enter).Until($"the {name} page", h => Settings(h)!.Page == page).Picture($"settings-{name}", folder);
         }

@@ -23,6 +23,7 @@ public sealed record AppOptions
     public bool ShowSettings { get; init; }
     public bool ResetSettings { get; init; }
     public bool Help { get; init; }
+    public bool ShowVersion { get; init; }
     public AdChoice Ads { get; init; } = AdChoice.Ready;
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
@@ -40,6 +41,8 @@ public sealed record AppOptions
     public bool Verbose { get; init; }
     /// <summary>Write the run's start and every frame's time step and input to this file.</summary>
     public string? Record { get; init; }
+    /// <summary>The recording may replace a plain file that is not a recording.</summary>
+    public bool Force { get; init; }
     /// <summary>Play this recording back instead of playing.</summary>
     public string? Replay { get; init; }
     /// <summary>With a replay: print the state's hash every this many frames.</summary>

@@ -31,13 +31,16 @@ public static class CommandLine
           --show-save             print each saved key and value, one per line, and exit
           --verbose               let the native libraries (raylib, X11, Mesa, ALSA) print their log lines
           --record FILE           write the seed, the settings, the save's values and every frame's time
-                                  step and input to FILE when the run ends
+                                  step and input to FILE when the run ends (never over the save, the
+                                  settings or anything but a recording)
+          --force                 with --record: write over FILE even when it is not a recording
           --replay FILE           play a recording back (in the window, or with --headless without one),
                                   print the state's hash at the end; exit 1 at the first frame that
                                   differs from the recording, 2 when FILE is no usable recording
           --verify [N]            with --replay: also print the state's hash every N frames (default 60)
           --show-settings         print each setting and binding, one per line, and exit
           --reset-settings        put every setting and binding back to its default, and exit
+          --version               print the game's version and exit
           --help                  show this text
         """;
 
@@ -116,6 +119,7 @@ public static class CommandLine
                     if (string.IsNullOrWhiteSpace(record)) return (null, "--record needs a file to write");
                     o = o with { Record = record };
                     break;
+                case "--force": o = o with { Force = true }; break;
                 case "--replay":
                     var replay = Next();
                     if (string.IsNullOrWhiteSpace(replay)) return (null, "--replay needs a recording file");
@@ -129,6 +133,7 @@ public static class CommandLine
                     break;
                 case "--show-settings": o = o with { ShowSettings = true }; break;
                 case "--reset-settings": o = o with { ResetSettings = true }; break;
+                case "--version": o = o with { ShowVersion = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 default:
                     return (null, $"unknown option '{flag}'");

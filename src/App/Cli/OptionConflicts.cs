@@ -6,12 +6,13 @@ internal static class OptionConflicts
     // Each runs on its own and exits; these are the only options that change what it does.
     private static readonly Dictionary<string, string[]> StandAlone = new(StringComparer.Ordinal)
     {
+        ["--version"] = [],
         ["--check-content"] = ["--verbose"],
         ["--show-save"] = ["--data-dir", "--verbose"],
         ["--show-settings"] = ["--data-dir", "--verbose"],
         ["--reset-settings"] = ["--data-dir", "--verbose"],
         // A replay starts from what the recording says (seed, scene, settings, save, advertisements).
-        ["--replay"] = ["--headless", "--verify", "--frames", "--window", "--fullscreen", "--screenshot", "--show-fps", "--verbose"],
+        ["--replay"] = ["--headless", "--verify", "--frames", "--window", "--fullscreen", "--screenshot", "--no-pause-on-focus-loss", "--show-fps", "--verbose"],
     };
 
     private static readonly string[] WindowOnly = ["--window", "--fullscreen", "--screenshot", "--no-pause-on-focus-loss", "--show-fps"];
@@ -34,6 +35,8 @@ internal static class OptionConflicts
             return $"{windowFlag} needs the window (drop --headless)";
         if (seen.Contains("--verify") && !seen.Contains("--replay"))
             return "--verify needs --replay FILE";
+        if (seen.Contains("--force") && !seen.Contains("--record"))
+            return "--force needs --record FILE";
         if (seen.Contains("--screenshot") && !seen.Contains("--frames"))
             return "--screenshot needs --frames N (the frame to write)";
         return null;

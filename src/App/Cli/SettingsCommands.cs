@@ -6,15 +6,19 @@ namespace Hoverdead.App.Cli;
 /// <summary>--show-settings and --reset-settings: the settings file on its own, without starting the game.</summary>
 internal static class SettingsCommands
 {
-    /// <summary>Prints each setting as NAME VALUE; exit 1 when the file cannot be used (the game would move it aside).</summary>
+    /// <summary>
+    /// Prints each setting as NAME VALUE; exit 1 when the file cannot be used (the game would move it aside).
+    /// Values the game cannot use are named on standard error and listed at their defaults.
+    /// </summary>
     public static int Show(AppOptions options)
     {
         var settings = new GameSettings();
-        if (!SettingsFile.TryPeek(options.DataDir ?? DataFolder.Default(), settings, out string path, out string problem))
+        if (!SettingsFile.TryPeek(options.DataDir ?? DataFolder.Default(), settings, out string path, out string problem, out string? note))
         {
             Console.Error.WriteLine($"hoverdead: The settings file {path} cannot be used ({problem}); the game moves it aside and starts with the defaults.");
             return 1;
         }
+        if (note != null) Console.Error.WriteLine($"hoverdead: {note}");
         Console.WriteLine(File.Exists(path) ? $"settings {path}" : $"settings {path} (not written yet: the defaults)");
         foreach (var line in SettingsFile.Describe(settings)) Console.WriteLine(line);
         return 0;

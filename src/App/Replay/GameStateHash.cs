@@ -31,6 +31,7 @@ public static class GameStateHash
     {
         hash.Add(movement.Health);
         hash.Add(movement.Fuel);
+        hash.Add(movement.Invulnerable);
         hash.Add(movement.MyPosition);
         hash.Add(movement.scale);
         hash.Add(movement.Shoot);

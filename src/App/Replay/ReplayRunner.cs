@@ -70,11 +70,19 @@ public static class ReplayRunner
         if (code != 0) return code;
         if (player.FirstDifference is int frame)
         {
-            Console.Error.WriteLine($"hoverdead: the replay differs from the recording at frame {frame} of {recording.Frames.Count}: state hash {Hex(player.DifferentHash)}, recorded {Hex(player.RecordedHash)}");
+            Console.Error.WriteLine($"hoverdead: the replay differs from the recording at frame {frame} of {recording.Frames.Count}: state hash {Hex(player.DifferentHash)}, recorded {Hex(player.RecordedHash)}{OtherVersion(recording)}");
             return 1;
         }
         Console.WriteLine($"replayed {player.Played} frames of {options.Replay}: state hash {Hex(player.LastHash)}, as recorded");
         return 0;
+    }
+
+    /// <summary>Another version of the game may play the same input differently: the difference says so.</summary>
+    private static string OtherVersion(Recording recording)
+    {
+        if (recording.GameVersion == GameVersion.Text) return "";
+        string by = recording.GameVersion.Length == 0 ? "an older version" : $"version {recording.GameVersion}";
+        return $" (recorded by {by} of the game; this is version {GameVersion.Text})";
     }
 
     /// <summary>Stops at the first frame that differs: the frames after it say nothing more.</summary>

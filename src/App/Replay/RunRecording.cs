@@ -3,19 +3,38 @@ using Hoverdead.App.Startup;
 using Hoverdead.Engine.Core;
 using Hoverdead.Engine.Replay;
 using Hoverdead.Engine.Settings;
+using Hoverdead.Engine.Storage;
 
 namespace Hoverdead.App.Replay;
 
-/// <summary>--record: the run's start taken before its first scene loads, its frames as they are played, the file written when the run ends.</summary>
+/// <summary>
+/// --record: the run's start taken before its first scene loads, its frames as they are played, the file
+/// written when the run ends. The file may not be the save, the settings or anything but a recording (a
+/// plain file with --force): that is said before the run starts, and looked at again before the write.
+/// </summary>
 public sealed class RunRecording : IDisposable
 {
     private readonly string _path;
+    private readonly string _dataDirectory;
+    private readonly bool _force;
 
-    public RunRecording(GameEngine engine, Recording start, string path)
+    public RunRecording(GameEngine engine, Recording start, AppOptions options)
     {
-        _path = path;
+        _path = options.Record!;
+        _dataDirectory = DataDirectory(options);
+        _force = options.Force;
         Recorder = new FrameRecorder(engine, start, GameStateHash.Of);
     }
+
+    /// <summary>Whether --record may write where it was told; false, said in one line, when it may not.</summary>
+    public static bool MayWrite(AppOptions options)
+    {
+        if (RecordingFile.RefusalToWrite(options.Record!, DataDirectory(options), options.Force) is not { } refusal) return true;
+        Console.Error.WriteLine($"hoverdead: --record {options.Record}: {refusal}.");
+        return false;
+    }
+
+    private static string DataDirectory(AppOptions options) => options.DataDir ?? DataFolder.Default();
 
     public FrameRecorder Recorder { get; }
 
@@ -39,6 +58,8 @@ public sealed class RunRecording : IDisposable
     {
         try
         {
+            // What was fine at the start may not be any more: something else may stand there now.
+            if (RecordingFile.RefusalToWrite(_path, _dataDirectory, _force) is { } refusal) throw new IOException(refusal);
             RecordingFile.Save(_path, Recorder.Encode());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -33,6 +33,8 @@ public sealed class GameSession : IDisposable
     public FileStore Store { get; }
     public SettingsKeeper Settings { get; }
 
+    private bool _abandoned;
+
     public static ComponentTypes ComponentTypes() => new(Hoverdead.Game.GameAssembly.Assembly);
 
     /// <summary>Opens the save folder and builds the engine on the shipped content; null with a message on failure.</summary>
@@ -59,7 +61,9 @@ public sealed class GameSession : IDisposable
             return null;
         }
         Hoverdead.Game.AdManager.GameIdSetting = options.AdGameId;
-        var settings = SettingsKeeper.Load(options.DataDir ?? DataFolder.Default(), log.Warn);
+        // On a scratch save the player's settings are read but never written: that folder is not this run's.
+        var settings = scratch != null ? SettingsKeeper.ReadOnly(DataFolder.Default())
+            : SettingsKeeper.Load(options.DataDir ?? DataFolder.Default(), log.Warn, store.EnsureFolderHeld);
         if (options.Fullscreen) settings.FullscreenForRun();
         var services = new EngineServices
         {
@@ -68,7 +72,7 @@ public sealed class GameSession : IDisposable
             Log = log,
             Store = store,
             // A recorded run must show the same screens when it is played back on a fresh game.
-            BestTimes = options.Record != null ? new MemoryBestTimes() : BestTimesFile.Open(saveFolder, log.Warn),
+            BestTimes = options.Record != null ? new MemoryBestTimes() : BestTimesFile.Open(saveFolder, log.Warn, store.EnsureFolderHeld),
             Ads = new LocalAdService(options.Ads.ToMode()),
             Seed = options.Seed,
             FallbackScene = Hoverdead.Game.GameScenes.MainMenu,
@@ -105,8 +109,16 @@ public sealed class GameSession : IDisposable
         return engine;
     }
 
+    /// <summary>After a crash nothing more is written: neither the save nor the settings.</summary>
+    public void Abandon()
+    {
+        _abandoned = true;
+        Store.Abandon();
+    }
+
     public void Dispose()
     {
+        if (_abandoned) return;
         Settings.SaveIfChanged();
         Store.Dispose();
         DeleteScratch(ScratchFolder);

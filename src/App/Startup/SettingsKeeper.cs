@@ -23,15 +23,26 @@ public sealed class SettingsKeeper
 
     public GameSettings Settings { get; }
 
-    public static SettingsKeeper Load(string dataDirectory, Action<string> log)
+    /// <param name="dataDirectory">The data folder.</param>
+    /// <param name="log">Where a damaged file or a failed write is said.</param>
+    /// <param name="ensureHeld">Asked before each write whether the folder is still this game's (the store's lock).</param>
+    public static SettingsKeeper Load(string dataDirectory, Action<string> log, Action? ensureHeld = null)
     {
         var settings = new GameSettings();
-        var file = SettingsFile.Load(dataDirectory, settings, log);
+        var file = SettingsFile.Load(dataDirectory, settings, log, ensureHeld);
         return new SettingsKeeper(settings, file, log);
     }
 
     /// <summary>Settings that live for the run only and are never written (a replay's).</summary>
     public static SettingsKeeper InMemory(GameSettings settings) => new(settings, null, static _ => { });
+
+    /// <summary>The settings in a folder, read without writing anything there (the defaults when the file cannot be used); the run keeps them to itself.</summary>
+    public static SettingsKeeper ReadOnly(string dataDirectory)
+    {
+        var settings = new GameSettings();
+        SettingsFile.TryPeek(dataDirectory, settings, out _, out _, out _);
+        return InMemory(settings);
+    }
 
     /// <summary>
     /// The command line's --fullscreen: the settings say fullscreen for this run, so the settings screen

@@ -3,8 +3,9 @@ namespace Hoverdead.Assets.Audio;
 /// <summary>Every sound of the game, synthesised on request at 44.1 kHz mono.</summary>
 public static class ClipLibrary
 {
-    private const float Peak = 0.8f;
     private const float EdgeFade = 0.004f;
+    /// <summary>A one-shot ends where its decay has fallen this far under its peak.</summary>
+    private const float TailDb = -60f;
 
     private static readonly ClipRecipe[] Recipes =
     [
@@ -31,10 +32,20 @@ public static class ClipLibrary
     public static float LengthOf(string name) =>
         Contains(name) ? Lengths.GetOrAdd(name, static n => Build(n).Seconds) : 0f;
 
+    /// <summary>Every clip, in the order of <see cref="Names"/>, synthesised side by side.</summary>
+    public static ClipDef[] BuildAll()
+    {
+        var clips = new ClipDef[Names.Count];
+        Parallel.For(0, clips.Length, i => clips[i] = Build(Names[i]));
+        foreach (var clip in clips) Lengths.TryAdd(clip.Name, clip.Seconds);
+        return clips;
+    }
+
     /// <summary>
-    /// Synthesises a clip, levelled to a common peak. One-shots get tiny edge fades; loops are already
-    /// crossfaded by their recipe and must not be faded. An unknown name warns on stderr and
-    /// returns a short silence, so a typo mutes one sound instead of stopping the game.
+    /// Synthesises a clip and levels it to its kind's loudness, its true peak under -1 dBTP. A one-shot
+    /// ends where its own decay dies away, with tiny edge fades; a loop is crossfaded by its recipe and
+    /// must not be faded. An unknown name warns on stderr and returns a short silence, so a typo mutes
+    /// one sound instead of stopping the game.
     /// </summary>
     public static ClipDef Build(string name)
     {
@@ -46,9 +57,17 @@ public static class ClipLibrary
         var recipe = ByName[name];
         var samples = recipe.Render();
         if (!recipe.Loop)
+        {
+            samples = Shaping.EndOfDecay(samples, TailDb);
             Shaping.FadeEdges(samples, EdgeFade, EdgeFade);
-        Shaping.Normalise(samples, Peak);
-        return new ClipDef(recipe.Name, samples, Synth.Rate, recipe.Loop);
+        }
+        Levelling.ToLoudness(samples, SoundLevels.TargetLufs(recipe.Category), recipe.Loop);
+        return new ClipDef(recipe.Name, samples, Synth.Rate, recipe.Loop)
+        {
+            Category = recipe.Category,
+            Voices = recipe.Voices,
+            RetriggerSeconds = recipe.RetriggerSeconds,
+        };
     }
 
     /// <summary>The clip as a 16-bit PCM mono WAV file image.</summary>

@@ -7,23 +7,21 @@ using Raylib_cs;
 namespace Hoverdead.Backend.Audio;
 
 /// <summary>
-/// The game's sound through Raylib's audio device, every clip synthesised once at start. With no sound
-/// device it says so once and plays nothing; the engine still times every clip, so the game cannot tell.
-/// Make it before the engine (pass it and <see cref="ClipLength"/> in the engine's services); it needs
-/// no window.
+/// The game's sound on raylib's audio device: every clip synthesised once at start, mixed by our own
+/// <see cref="Mixer"/>, fed to the device as one stream. With no sound device it says so once and plays
+/// nothing; the engine still times every clip, so the game cannot tell. Make it before the engine (pass
+/// it and <see cref="ClipLength"/> in the engine's services); it needs no window.
 /// </summary>
 public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 {
-    public const int DefaultVoicesPerClip = 4;
+    private readonly Mixer? _mixer;
 
-    private readonly Dictionary<string, ClipVoices> _clips = new(StringComparer.Ordinal);
-    private readonly List<ClipVoices> _loaded = new();
-    private readonly Dictionary<AudioSource, (ClipVoices Clip, int Voice)> _playing = new();
-    private readonly int _voicesPerClip;
-
-    public RaylibAudioOutput(ILog log, int voicesPerClip = DefaultVoicesPerClip)
+    public RaylibAudioOutput(ILog log)
     {
-        _voicesPerClip = voicesPerClip;
+        ArgumentNullException.ThrowIfNull(log);
+        // The clips first: a device runs from the moment it opens, and one without a clock of its own
+        // would spin on silence for as long as the synthesis took.
+        var mixer = new Mixer(LibraryClips.Build());
         NativeOutput.ApplyRaylibLogLevel();
         NativeOutput.Muted(Raylib.InitAudioDevice);
         DeviceReady = Raylib.IsAudioDeviceReady();
@@ -32,76 +30,37 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             log.Warn("No sound device: playing silently.");
             return;
         }
-        var names = ClipLibrary.Names;
-        var clips = new ClipDef[names.Count];
-        // Synthesis is pure C# per clip; only loading onto the device happens here, in order.
-        Parallel.For(0, names.Count, i => clips[i] = ClipLibrary.Build(names[i]));
-        foreach (var clip in clips) Add(clip.Name, clip);
+        if (!DeviceStream.Open(mixer))
+        {
+            log.Warn("The sound device refused the game's stream: playing silently.");
+            return;
+        }
+        _mixer = mixer;
     }
 
     public bool DeviceReady { get; }
 
+    /// <summary>The mix the device plays; none without a device.</summary>
+    public Mixer? Mixer => _mixer;
+
+    /// <summary>Whether the device takes sound faster than real time (the null device), so the stream keeps to the clock itself.</summary>
+    public static bool DeviceHasNoClock => DeviceStream.Clockless;
+
     /// <summary>A clip's length in seconds, for the engine's timing.</summary>
-    public float ClipLength(string name)
-    {
-        return _clips.TryGetValue(name, out var voices) ? voices.Seconds : ClipLibrary.LengthOf(name);
-    }
+    public float ClipLength(string name) =>
+        _mixer != null && _mixer.HasClip(name) ? _mixer.ClipLength(name) : ClipLibrary.LengthOf(name);
 
-    /// <summary>Whether the source holds a voice of the device: false once a newer play of its clip took it.</summary>
-    public bool HasVoice(AudioSource source) => _playing.ContainsKey(source);
+    public void Play(AudioSource source, in VoiceStart start) => _mixer?.Play(source, start);
 
-    public void Play(AudioSource source, float gain)
-    {
-        if (!DeviceReady) return;
-        Stop(source);
-        var clip = VoicesFor(source.Clip!);
-        int voice = clip.Play(source, gain, source.StartedAt, out var displaced);
-        if (displaced != null) _playing.Remove(displaced);
-        _playing[source] = (clip, voice);
-    }
+    public void Stop(AudioSource source) => _mixer?.Stop(source);
 
-    public void Stop(AudioSource source)
-    {
-        if (_playing.Remove(source, out var held)) held.Clip.Stop(held.Voice);
-    }
+    public void Release(AudioSource source) => _mixer?.Release(source);
 
-    public void Update(IAudioMix mix)
-    {
-        for (int c = 0; c < _loaded.Count; c++)
-        {
-            var clip = _loaded[c];
-            for (int v = 0; v < clip.VoiceCount; v++)
-            {
-                var owner = clip.OwnerOf(v);
-                if (owner == null) continue;
-                if (!owner.IsAlive) { _playing.Remove(owner); clip.Stop(v); continue; }
-                clip.SetVolume(v, mix.GainOf(owner));
-                if (owner.Loop) clip.KeepLooping(v);
-            }
-        }
-    }
-
-    private ClipVoices VoicesFor(string name)
-    {
-        if (_clips.TryGetValue(name, out var voices)) return voices;
-        // Not one of the library's names: the library warns once and gives a short silence.
-        return Add(name, ClipLibrary.Build(name));
-    }
-
-    private ClipVoices Add(string name, ClipDef clip)
-    {
-        var voices = new ClipVoices(clip, _voicesPerClip);
-        _clips[name] = voices;
-        _loaded.Add(voices);
-        return voices;
-    }
+    public void Update(IAudioMix mix) => _mixer?.Update(mix);
 
     public void Dispose()
     {
-        foreach (var clip in _loaded) clip.Dispose();
-        _loaded.Clear();
-        _clips.Clear();
-        _playing.Clear();
+        DeviceStream.Close();
         Raylib.CloseAudioDevice();
     }
 }

@@ -10,7 +10,7 @@ internal readonly record struct FramePasses(double OwnTexturesMs, double Cameras
 
 /// <summary>
 /// Draws one frame of a game, in the engine's order: cameras (through the image effects, when any ask),
-/// then the UI, then the immediate-mode GUI, then the warning while saves fail, then the advertisement
+/// then the UI, then the immediate-mode GUI, then the warning while saves fail, the crosshair, then the advertisement
 /// card over everything, and last the frame-time readout when it is shown.
 /// Owns the GPU resources; make it after the window opens and dispose it before the window closes.
 /// </summary>
@@ -27,6 +27,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly UiDrawer _ui;
     private readonly GuiBoxDrawer _gui;
     private readonly SaveWarningDrawer _saveWarning;
+    private readonly CrosshairDrawer _crosshair;
     private readonly AdCardDrawer _ad;
     private readonly FrameStatsOverlay _overlay;
     private readonly long[] _passMarks = new long[5];
@@ -46,6 +47,7 @@ internal sealed class FrameRenderer : IDisposable
         _ui = new UiDrawer(new WidgetPainter(_textures, _text, _cameras));
         _gui = new GuiBoxDrawer(_text);
         _saveWarning = new SaveWarningDrawer(_text);
+        _crosshair = new CrosshairDrawer(_text);
         _ad = new AdCardDrawer(_textures, _text);
         _overlay = new FrameStatsOverlay(_text);
         engine.Rendering.ImageEffectsSupported = _effects.Supported;
@@ -93,6 +95,7 @@ internal sealed class FrameRenderer : IDisposable
         Mark(3);
         _gui.Draw(world);
         _saveWarning.Draw(_engine.Store, screen);
+        _crosshair.Draw(_engine.Ui, screen, _engine.Input.PointerPosition);
         _ad.Draw(_engine.Ads, screen, _engine.Input);
         _targets.Sweep();
         Mark(4);

@@ -36,6 +36,7 @@ internal sealed class RaylibInputReader
     private readonly KeyPressQueue _presses = new();
     private readonly ShortClicks? _shortClicks = ShortClicks.Open();
     private bool _enterSwallowed;
+    private bool _mouseKnown;
 
     /// <param name="input">The engine's input, written in place.</param>
     /// <param name="renderSize">The framebuffer size in pixels.</param>
@@ -91,16 +92,19 @@ internal sealed class RaylibInputReader
             input.SetPointer(input.PointerPosition, false);
             return;
         }
-        var at = Raylib.GetMousePosition() * renderScale;
+        var mouse = Raylib.GetMousePosition();
+        var at = mouse * renderScale;
         bool left = Raylib.IsMouseButtonDown(MouseButton.Left);
         bool right = Raylib.IsMouseButtonDown(MouseButton.Right);
+        // Raylib reads the mouse at (0, 0) until it first moves: until then nothing may aim at that corner.
+        _mouseKnown |= mouse != Vector2.Zero || Raylib.GetMouseDelta() != Vector2.Zero || left || leftWentDown;
         // Down and up again since the last frame: both halves of the click land in this one.
         if (leftWentDown && !left && !input.PointerHeld) input.SetPointer(at, true);
         if (rightWentDown && !right && !input.SecondaryHeld) input.SetSecondary(true);
         input.SetPointer(at, left);
         input.SetSecondary(right);
         input.ScrollDelta = Raylib.GetMouseWheelMove();
-        input.PointerInside = Raylib.IsCursorOnScreen();
+        input.PointerInside = _mouseKnown && Raylib.IsCursorOnScreen();
     }
 
     private static void ReadGamepad(InputState input)

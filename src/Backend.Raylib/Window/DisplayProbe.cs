@@ -7,7 +7,9 @@ namespace Hoverdead.Backend.Window;
 /// Raylib crashes the process when it opens a window on a display it cannot use, so we look first. A
 /// DISPLAY variable is not enough (a dead X server leaves its socket behind, and a live one may refuse
 /// the client for a wrong authority): a local display must accept a connection, and then an X client
-/// connection is really opened and closed again.
+/// connection is really opened and closed again. On it, the window needs what raylib's GLFW asks of the
+/// server: a visual of 15-bit colour or more (an 8-bit screen has none) and the GLX extension, without
+/// which the window's creation ends in a segfault rather than an error.
 /// </summary>
 public static partial class DisplayProbe
 {
@@ -79,6 +81,11 @@ public static partial class DisplayProbe
                 if (attempt > 0) Thread.Sleep(RetryPauseMilliseconds);
                 nint connection = NativeOutput.Muted(() => XOpenDisplay(display));
                 if (connection == 0) continue;
+                if (!CanDraw(connection, display, out reason))
+                {
+                    _ = XCloseDisplay(connection);
+                    return false;
+                }
                 Hold(connection);
                 return true;
             }
@@ -91,6 +98,32 @@ public static partial class DisplayProbe
             return false;
         }
     }
+
+    /// <summary>Whether the server has what the window draws with: true colour of 15 bits or more, and GLX.</summary>
+    private static unsafe bool CanDraw(nint connection, string display, out string reason)
+    {
+        reason = "";
+        int screen = XDefaultScreen(connection);
+        // XVisualInfo is 64 bytes on 64-bit systems; room to spare.
+        byte* visual = stackalloc byte[128];
+        bool trueColour = false;
+        foreach (int depth in DrawableDepths) trueColour |= XMatchVisualInfo(connection, screen, depth, TrueColor, visual) != 0;
+        if (!trueColour)
+        {
+            reason = $"The display {display} has {XDefaultDepth(connection, screen)}-bit colour, and the game draws in 15-bit colour or more.";
+            return false;
+        }
+        if (XQueryExtension(connection, "GLX", out _, out _, out _) == 0)
+        {
+            reason = $"The display {display} has no OpenGL (its X server offers no GLX), which the game draws with.";
+            return false;
+        }
+        ScreenSize = (XDisplayWidth(connection, screen), XDisplayHeight(connection, screen));
+        return true;
+    }
+
+    /// <summary>The X screen's size in pixels as the last probe found it, or null where no probe looked (Wayland, other systems).</summary>
+    internal static (int Width, int Height)? ScreenSize { get; private set; }
 
     /// <summary>
     /// The probe's connection stays open until the window has opened: a server left with no client resets
@@ -121,6 +154,27 @@ public static partial class DisplayProbe
 
     [LibraryImport(X11Library)]
     private static partial int XCloseDisplay(nint display);
+
+    private const int TrueColor = 4;
+    private static readonly int[] DrawableDepths = [24, 32, 30, 16, 15];
+
+    [LibraryImport(X11Library)]
+    private static partial int XDefaultScreen(nint display);
+
+    [LibraryImport(X11Library)]
+    private static partial int XDefaultDepth(nint display, int screen);
+
+    [LibraryImport(X11Library)]
+    private static partial int XDisplayWidth(nint display, int screen);
+
+    [LibraryImport(X11Library)]
+    private static partial int XDisplayHeight(nint display, int screen);
+
+    [LibraryImport(X11Library)]
+    private static unsafe partial int XMatchVisualInfo(nint display, int screen, int depth, int visualClass, byte* info);
+
+    [LibraryImport(X11Library, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(nint display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 }
 
 /// <summary>Thrown instead of letting Raylib crash when there is no display or the window will not open.</summary>

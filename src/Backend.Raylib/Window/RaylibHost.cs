@@ -12,13 +12,15 @@ public readonly record struct HostRunResult(int Frames, bool ClosedByPlayer, str
 
 /// <summary>
 /// Runs a game in a Raylib window: each frame the input is read, the engine runs its whole frame, and
-/// the backend draws it. F3 shows or hides the frame-time readout. Nothing native happens until
+/// the backend draws it; the system's cursor hides while the crosshair stands in for it. F3 shows or
+/// hides the frame-time readout. Nothing native happens until
 /// <see cref="Run"/>.
 /// </summary>
 public sealed class RaylibHost
 {
     private readonly GameEngine _engine;
     private readonly HostOptions _options;
+    private readonly SystemCursor _cursor = new();
 
     public RaylibHost(GameEngine engine, HostOptions? options = null)
     {
@@ -70,6 +72,7 @@ public sealed class RaylibHost
         times.BeginSimulation();
         _engine.Frame(Raylib.GetFrameTime());
         times.EndSimulation();
+        _cursor.Follow(_engine.Ui.PointerLook());
         DrawTarget.BeginWindow();
         renderer.Draw();
         times.EndDrawing();

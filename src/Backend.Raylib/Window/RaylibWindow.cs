@@ -32,16 +32,32 @@ internal sealed class RaylibWindow : IDisposable
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         NativeOutput.ApplyRaylibLogLevel();
         Raylib.SetConfigFlags(flags);
-        NativeOutput.Muted(() => Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(200, options.Height), options.Title));
+        var (width, height) = FitScreen(options.Width, options.Height);
+        NativeOutput.Muted(() => Raylib.InitWindow(width, height, options.Title));
         DisplayProbe.ReleaseHeldConnection();
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("The window did not open (no OpenGL 3.3 driver?).");
         var window = new RaylibWindow(options, settings ?? new GameSettings()) { _open = true };
         Drawing.GpuBatch.Open();
         Raylib.SetWindowMinSize(320, 200);
+        WindowIcon.Set();
         Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses the game; only the close button quits
         Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         return window;
+    }
+
+    /// <summary>
+    /// The size asked for, kept inside the screen: a window far larger than it (16384 × 16384 from a
+    /// hand-edited settings file) would be drawn whole every frame at a few frames a minute.
+    /// </summary>
+    internal static (int Width, int Height) FitScreen(int width, int height)
+    {
+        if (DisplayProbe.ScreenSize is var (sw, sh) && sw > 0 && sh > 0)
+        {
+            width = Math.Min(width, sw);
+            height = Math.Min(height, sh);
+        }
+        return (Math.Max(GameSettings.MinWindowWidth, width), Math.Max(GameSettings.MinWindowHeight, height));
     }
 
     public static bool CloseRequested => Raylib.WindowShouldClose();

@@ -3,9 +3,16 @@ using Hoverdead.Engine.Core;
 
 namespace Hoverdead.Engine.Audio;
 
-/// <summary>Plays one clip (synthesised by the game's sound library) at a volume, once or looping.</summary>
+/// <summary>
+/// Plays one clip (synthesised by the game's sound library) at a volume, once or looping. Playing a
+/// one-shot again lets the sound already playing ring on under the new one (up to the clip's voice
+/// limit); playing a loop again starts it over. Stop fades the source's sound out in a few
+/// milliseconds. When the source's object goes inactive or is removed its loop fades out and its
+/// one-shots ring out to their end.
+/// </summary>
 public sealed class AudioSource : Component
 {
+    [ClipName]
     public string? Clip;
     [Bounded(0, 1)]
     public float Volume = 1f;
@@ -17,14 +24,24 @@ public sealed class AudioSource : Component
     /// <summary>Real seconds since start at the last Play: how far into its clip the source is.</summary>
     public double StartedAt { get; internal set; }
     internal bool Started;
-    internal int Voice = -1;
 
+    /// <summary>Playing its own clip, started by Play and neither stopped nor at its end (a loop until stopped).</summary>
     public bool IsPlaying => Started && Engine.Audio.IsPlaying(this);
 
     public void Play()
     {
         if (string.IsNullOrEmpty(Clip)) return;
         Engine.Audio.Play(this);
+    }
+
+    /// <summary>
+    /// Plays another clip once through this source, at its volume times <paramref name="volumeScale"/>,
+    /// beside whatever it plays: neither Stop nor <see cref="IsPlaying"/> concern it.
+    /// </summary>
+    public void PlayOneShot(string clip, float volumeScale = 1f)
+    {
+        if (string.IsNullOrEmpty(clip)) return;
+        Engine.Audio.PlayOneShot(this, clip, Math.Clamp(volumeScale, 0f, 1f));
     }
 
     public void Stop()
@@ -37,11 +54,10 @@ public sealed class AudioSource : Component
         if (PlayOnCreate && !Started) Play();
     }
 
-    internal override void OnDeactivated() => Stop();
-
-    internal override void AfterClone(CloneMap map)
+    internal override void OnDeactivated()
     {
-        Started = false;
-        Voice = -1;
+        if (Started) Engine.Audio.Release(this);
     }
+
+    internal override void AfterClone(CloneMap map) => Started = false;
 }

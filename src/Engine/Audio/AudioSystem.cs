@@ -3,14 +3,24 @@ using Hoverdead.Engine.Settings;
 
 namespace Hoverdead.Engine.Audio;
 
-/// <summary>The sound device, or none. It plays what it is told at the gain it is told; whether a source is playing is the engine's to say.</summary>
+/// <summary>
+/// The sound device, or none. It plays what it is told at the gain it is told, ramping every change;
+/// whether a source is playing is the engine's to say.
+/// </summary>
 public interface IAudioOutput
 {
-    void Play(AudioSource source, float gain);
+    /// <summary>Starts a voice of the source. A one-shot played again rings on under the new one; a loop restarts.</summary>
+    void Play(AudioSource source, in VoiceStart start);
+    /// <summary>Fades out the voices the source started with Play (not those of PlayOneShot).</summary>
     void Stop(AudioSource source);
+    /// <summary>The source's object went inactive: its loops fade out, its one-shots ring out.</summary>
+    void Release(AudioSource source);
     /// <summary>Called once per frame so volume changes reach sounds that are playing.</summary>
     void Update(IAudioMix mix);
 }
+
+/// <summary>One voice to start: the clip, its gain now, the scale on the source's own gain it keeps (PlayOneShot's), and when.</summary>
+public readonly record struct VoiceStart(string Clip, float Gain, float Scale, bool OneShot, double AtSeconds);
 
 /// <summary>How loud a source plays right now, everything considered.</summary>
 public interface IAudioMix
@@ -55,12 +65,21 @@ public sealed class AudioSystem : IAudioMix
     {
         source.Started = true;
         source.StartedAt = _time.RealTimeSinceStartup;
-        Output.Play(source, GainOf(source));
+        Output.Play(source, new VoiceStart(source.Clip!, GainOf(source), 1f, false, source.StartedAt));
     }
+
+    internal void PlayOneShot(AudioSource source, string clip, float volumeScale) =>
+        Output.Play(source, new VoiceStart(clip, GainOf(source) * volumeScale, volumeScale, true, _time.RealTimeSinceStartup));
 
     internal void Stop(AudioSource source)
     {
         Output.Stop(source);
+        source.Started = false;
+    }
+
+    internal void Release(AudioSource source)
+    {
+        Output.Release(source);
         source.Started = false;
     }
 
@@ -73,7 +92,8 @@ public sealed class AudioSystem : IAudioMix
 /// <summary>No device: nothing to play; the engine still times every clip.</summary>
 public sealed class SilentAudioOutput : IAudioOutput
 {
-    public void Play(AudioSource source, float gain) { }
+    public void Play(AudioSource source, in VoiceStart start) { }
     public void Stop(AudioSource source) { }
+    public void Release(AudioSource source) { }
     public void Update(IAudioMix mix) { }
 }

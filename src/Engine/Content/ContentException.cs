@@ -1,3 +1,5 @@
+using Hoverdead.Engine.Diagnostics;
+
 namespace Hoverdead.Engine.Content;
 
 /// <summary>One problem in a level-data file: which file, which object (a path of names), which field.</summary>
@@ -9,7 +11,8 @@ public sealed record ContentError(string File, string ObjectPath, string Field, 
         var where = ObjectPath.Length > 0 ? $" object '{ObjectPath}'" : "";
         var field = Field.Length > 0 ? $" field '{Field}'" : "";
         var place = where.Length + field.Length > 0 ? $"{File}:{where}{field}" : File;
-        return $"{place}: {Problem}";
+        // A name or value quoted from the file may hold a line break: the error stays one line.
+        return OneLine.Of($"{place}: {Problem}");
     }
 }
 

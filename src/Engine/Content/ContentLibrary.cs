@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Hoverdead.Engine.Core;
+using Hoverdead.Engine.Storage;
 
 namespace Hoverdead.Engine.Content;
 
@@ -9,6 +10,9 @@ namespace Hoverdead.Engine.Content;
 /// </summary>
 public sealed class ContentLibrary
 {
+    /// <summary>Ten times the largest shipped scene and more: a file past it is not level data.</summary>
+    private const long MaxFileBytes = 16 << 20;
+
     private readonly Dictionary<string, (ObjectTemplate Template, Dictionary<string, SceneObject> Ids)?> _templates = new(StringComparer.Ordinal);
     private readonly GameEngine _templateOwner;
     private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
@@ -45,6 +49,11 @@ public sealed class ContentLibrary
 
     private (ObjectTemplate Template, Dictionary<string, SceneObject> Ids)? LoadTemplate(string name, LoadContext caller, string path, string field)
     {
+        if (ContentNames.FileNameProblem(name) is { } badName)
+        {
+            caller.Error(path, field, $"no template can be named so: {badName}");
+            return null;
+        }
         if (_templates.TryGetValue(name, out var cached))
         {
             if (cached == null) caller.Error(path, field, $"template '{name}' could not be loaded (see its own errors)");
@@ -116,31 +125,18 @@ public sealed class ContentLibrary
     /// <summary>The file's JSON, or null after telling <paramref name="fail"/> why not.</summary>
     internal static JsonDocument? Parse(string file, Action<string> fail)
     {
-        try
+        switch (OutsideFile.TryRead(file, MaxFileBytes, "level-data file", out byte[] bytes, out string problem))
         {
-            return JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            case OutsideRead.Read:
+                var document = StrictJson.Parse(bytes, "malformed JSON", out problem);
+                if (document == null) fail(problem);
+                return document;
+            case OutsideRead.Missing:
+                fail("cannot be read: it is not there");
+                return null;
+            default:
+                fail("cannot be read: " + problem);
+                return null;
         }
-        catch (JsonException e)
-        {
-            fail($"malformed JSON at line {(e.LineNumber ?? 0) + 1}, position {(e.BytePositionInLine ?? 0) + 1}: {FirstSentence(e.Message)}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            fail("cannot be read: " + e.Message);
-        }
-        return null;
-    }
-
-    // The parser appends its own zero-based "LineNumber: 2 | BytePositionInLine: 18", which would
-    // contradict the one-based line and position given in front.
-    private static string FirstSentence(string message)
-    {
-        int cut = message.Length;
-        foreach (var marker in new[] { " Path:", " LineNumber:" })
-        {
-            int at = message.IndexOf(marker, StringComparison.Ordinal);
-            if (at > 0 && at < cut) cut = at;
-        }
-        return message[..cut];
     }
 }

@@ -50,8 +50,9 @@ public sealed class ContentProject
         int i = 0;
         foreach (var l in layers.EnumerateArray())
         {
-            if (l.ValueKind == JsonValueKind.String) Layers.Add(l.GetString()!);
-            else Error($"layers[{i}]", $"expected a layer name, got {FieldBinder.Describe(l)}");
+            if (l.ValueKind != JsonValueKind.String) Error($"layers[{i}]", $"expected a layer name, got {FieldBinder.Describe(l)}");
+            else if (ContentNames.NameProblem(l.GetString()!) is { } problem) Error($"layers[{i}]", problem);
+            else Layers.Add(l.GetString()!);
             i++;
         }
         if (Layers.Count > MaxLayers) Error("layers", $"at most {MaxLayers} layers");
@@ -67,9 +68,15 @@ public sealed class ContentProject
         int i = 0;
         foreach (var s in scenes.EnumerateArray())
         {
+            string? file = s.ValueKind == JsonValueKind.String ? s.GetString() : null;
             if (s.ValueKind is not (JsonValueKind.String or JsonValueKind.Null))
                 Error($"scenes[{i}]", $"expected a scene file or null, got {FieldBinder.Describe(s)}");
-            Scenes.Add(s.ValueKind == JsonValueKind.String ? s.GetString() : null);
+            else if (file != null && ContentNames.ScenePathProblem(file) is { } problem)
+            {
+                Error($"scenes[{i}]", problem);
+                file = null;
+            }
+            Scenes.Add(file);
             i++;
         }
     }

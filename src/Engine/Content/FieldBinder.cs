@@ -5,6 +5,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using Hoverdead.Engine.Core;
+using Hoverdead.Engine.Diagnostics;
 using Hoverdead.Engine.Mathx;
 using Hoverdead.Engine.UI;
 
@@ -345,7 +346,7 @@ internal static class FieldBinder
 
     internal static string Describe(JsonElement v) => v.ValueKind switch
     {
-        JsonValueKind.String => $"the string \"{v.GetString()}\"",
+        JsonValueKind.String => $"the string {OneLine.Quote(v.GetString()!)}",
         JsonValueKind.Number => $"the number {v.GetRawText()}",
         JsonValueKind.True or JsonValueKind.False => v.GetRawText(),
         JsonValueKind.Array => "an array",

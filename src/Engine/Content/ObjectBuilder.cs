@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using Hoverdead.Engine.Core;
+using Hoverdead.Engine.Diagnostics;
 
 namespace Hoverdead.Engine.Content;
 
@@ -47,8 +48,11 @@ internal sealed class ObjectBuilder
         }
         string? id = Str(entry, "id", parentPath);
         string? templateName = Str(entry, "template", parentPath);
-        string name = Str(entry, "name", parentPath) ?? templateName ?? id ?? "Object";
+        string? givenName = Str(entry, "name", parentPath);
+        string name = Usable(givenName, "name") ?? Usable(templateName, "name") ?? Usable(id, "id") ?? "Object";
         string path = parentPath.Length == 0 ? name : parentPath + "/" + name;
+        CheckName(givenName, "name", path);
+        if (!CheckName(id, "id", path)) id = null;
 
         foreach (var p in entry.EnumerateObject())
         {
@@ -76,7 +80,7 @@ internal sealed class ObjectBuilder
         }
         if (id != null) _ctx.DefineId(id, obj, path);
 
-        if (Str(entry, "tag", path) is { } tag) obj.Tag = tag;
+        if (Str(entry, "tag", path) is { } tag && CheckName(tag, "tag", path)) obj.Tag = tag;
         if (entry.TryGetProperty("layer", out var layer))
         {
             if (layer.ValueKind == JsonValueKind.String && _ctx.Library.LayerIndex(layer.GetString()!) is int li) obj.Layer = li;
@@ -233,6 +237,20 @@ internal sealed class ObjectBuilder
             }
         }
     }
+
+    /// <summary>A name, tag or id: a string the game finds things by, so none that no lookup can carry; false after saying why.</summary>
+    private bool CheckName(string? text, string key, string path)
+    {
+        if (text == null || NameProblem(text, key) is not { } problem) return true;
+        _ctx.Error(path, key, problem);
+        return false;
+    }
+
+    private static string? Usable(string? text, string key) => text != null && NameProblem(text, key) == null ? text : null;
+
+    private static string? NameProblem(string text, string key) =>
+        ContentNames.NameProblem(text)
+        ?? (key == "id" && text.Contains('/', StringComparison.Ordinal) ? $"{OneLine.Quote(text)} holds a '/', which joins a placed template's id to the ids inside it" : null);
 
     private string? Str(JsonElement entry, string key, string path)
     {

@@ -50,7 +50,7 @@ public sealed class GameEngine
         Objects.ComponentEntered += Physics.Fixtures.ComponentEntered;
     }
 
-    /// <summary>The player's settings: volumes, the window, the UI's size, the bindings. The game's own code never reads them.</summary>
+    /// <summary>The player's settings: volumes, the window, the UI's size, the bindings, the difficulty. The game's own code reads only the difficulty.</summary>
     public Settings.GameSettings Settings { get; }
     public GameTime Time { get; }
     public GameRandom Random { get; }

@@ -55,6 +55,7 @@ public sealed class Transform
         set
         {
             if (_localPosition == value) return;
+            AssertPlaceable(value);
             _localPosition = value;
             Changed();
         }
@@ -127,6 +128,11 @@ public sealed class Transform
     }
 
     private static long NextChange() => Interlocked.Increment(ref _changes);
+
+    // A NaN or infinite position spreads to everything measured from it (icons, cameras, bodies) and
+    // never comes back: whatever computed it is the fault, found here in a debug build.
+    private static void AssertPlaceable(Vector3 position) =>
+        System.Diagnostics.Debug.Assert(float.IsFinite(position.X) && float.IsFinite(position.Y) && float.IsFinite(position.Z), $"an object placed at {position}");
 
     private void EnsureWorld()
     {
@@ -271,6 +277,7 @@ public sealed class Transform
     /// <summary>Sets the local placement without notifying anyone: for parts still being built.</summary>
     internal void CopyLocal(Vector3 position, float rotation, Vector3 scale)
     {
+        AssertPlaceable(position);
         _localPosition = position;
         _localRotation = rotation;
         _localScale = scale;

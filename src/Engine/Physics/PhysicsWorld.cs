@@ -21,6 +21,7 @@ public sealed class PhysicsWorld : ISolidShapeSource
     private readonly HashSet<string> _warnings = new();
     private Body? _worldAnchor;
     private bool _massChanged;
+    private readonly SolidRay _ray;
 
     internal PhysicsWorld(GameEngine engine)
     {
@@ -33,6 +34,7 @@ public sealed class PhysicsWorld : ISolidShapeSource
         Sync = new BodySync(this);
         Fixtures = new FixtureBuilder(this);
         Steps = new PhysicsStep(this);
+        _ray = new SolidRay(World);
     }
 
     /// <summary>The scene's gravity; the level loader sets it before the scene's objects enter.</summary>
@@ -85,6 +87,13 @@ public sealed class PhysicsWorld : ISolidShapeSource
         _massChanged = false;
         Sync.ApplyMasses();
     }
+
+    /// <summary>
+    /// Where a segment from <paramref name="from"/> to <paramref name="to"/> first meets a solid (not
+    /// trigger) collider of an object with the tag; false when it meets none. It asks the simulation as
+    /// the last step left it: made for the level's standing geometry, not for what moved since.
+    /// </summary>
+    public bool RayCastSolid(Vector2 from, Vector2 to, string tag, out Vector2 point) => _ray.Cast(from, to, tag, out point);
 
     /// <summary>A new scene: its settings start from the defaults.</summary>
     internal void ResetForScene()

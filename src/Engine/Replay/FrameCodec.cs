@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Hoverdead.Engine.Input;
 using Hoverdead.Engine.UI;
@@ -7,14 +8,21 @@ namespace Hoverdead.Engine.Replay;
 /// <summary>
 /// One frame in the file, little-endian: the delta, the events, the key and gamepad-button words (held,
 /// then pressed), the pointer and sticks, the widgets driven before it, and the state's hash after it.
-/// Reading refuses what no frame of the game could hold (a delta that is not a finite number of seconds
-/// or longer than a second, an unknown flag, a widget drive of no kind).
+/// Reading holds every value to what a frame of the game could hold, as level data is held to its
+/// fields' ranges: a delta of 0 to 1 second, a screen of 0 to 65,536 pixels a side, the pointer and a
+/// driven stick within a million pixels of it, sticks and triggers within their travel, only flags, keys
+/// and buttons the game has, widgets by their creation order.
 /// </summary>
 internal static class FrameCodec
 {
     private const float MaxDeltaSeconds = 1f;
     private const int AllPointerStates = 511;
     private const int MaxDrivesPerFrame = 4096;
+    private const float MaxScreenSide = 65536;
+    private const float MaxPointerReach = 1e6f;
+    private const float MaxScroll = 1e4f;
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int PadCount = Enum.GetValues<GamepadButton>().Length;
 
     public static void Write(BinaryWriter w, RecordedFrame frame)
     {
@@ -47,7 +55,7 @@ internal static class FrameCodec
     public static string? Read(BinaryReader r, RecordedFrame into)
     {
         into.DeltaSeconds = r.ReadSingle();
-        if (!float.IsFinite(into.DeltaSeconds) || into.DeltaSeconds < 0 || into.DeltaSeconds > MaxDeltaSeconds) return $"a frame lasts {into.DeltaSeconds} seconds";
+        if (!Within(into.DeltaSeconds, 0, MaxDeltaSeconds)) return $"a frame lasts {Shown(into.DeltaSeconds)} seconds";
         into.Events = (FrameEvents)r.ReadByte();
         if ((into.Events & ~FrameEvents.FocusLost) != 0) return "a frame has an unknown event";
         var input = into.Input;
@@ -55,19 +63,23 @@ internal static class FrameCodec
         Words(r, input.KeysPressed);
         Words(r, input.PadHeld);
         Words(r, input.PadPressed);
+        if (!OnlyFirst(input.KeysHeld, KeyCount) || !OnlyFirst(input.KeysPressed, KeyCount)) return "a frame holds a key the game does not have";
+        if (!OnlyFirst(input.PadHeld, PadCount) || !OnlyFirst(input.PadPressed, PadCount)) return "a frame holds a gamepad button the game does not have";
         input.ScreenSize = Vector(r);
+        if (!Within(input.ScreenSize, 0, MaxScreenSide)) return $"its screen is {Shown(input.ScreenSize.X)} by {Shown(input.ScreenSize.Y)} pixels";
         input.PointerPosition = Vector(r);
+        if (!Within(input.PointerPosition, -MaxPointerReach, MaxPointerReach)) return $"its pointer is at {Shown(input.PointerPosition.X)}, {Shown(input.PointerPosition.Y)}";
         int buttons = r.ReadInt32();
         if ((buttons & ~AllPointerStates) != 0) return "a frame has unknown pointer flags";
         input.Buttons = (PointerState)buttons;
         input.ScrollDelta = r.ReadSingle();
+        if (!Within(input.ScrollDelta, -MaxScroll, MaxScroll)) return $"its wheel turns by {Shown(input.ScrollDelta)}";
         input.LeftStick = Vector(r);
         input.RightStick = Vector(r);
+        if (!Within(input.LeftStick, -1, 1) || !Within(input.RightStick, -1, 1)) return "a gamepad stick is pushed past its rim";
         input.LeftTrigger = r.ReadSingle();
         input.RightTrigger = r.ReadSingle();
-        if (!Finite(input.ScreenSize) || !Finite(input.PointerPosition) || !float.IsFinite(input.ScrollDelta) || !Finite(input.LeftStick)
-            || !Finite(input.RightStick) || !float.IsFinite(input.LeftTrigger) || !float.IsFinite(input.RightTrigger))
-            return "a frame's input is not a number";
+        if (!Within(input.LeftTrigger, 0, 1) || !Within(input.RightTrigger, 0, 1)) return "a gamepad trigger is pulled past its travel";
         int drives = r.ReadInt32();
         if (drives < 0 || drives > MaxDrivesPerFrame) return $"a frame drives {drives} widgets";
         into.Drives.Clear();
@@ -76,12 +88,32 @@ internal static class FrameCodec
             var kind = (WidgetDriveKind)r.ReadByte();
             if (!Enum.IsDefined(kind)) return "a widget is driven in an unknown way";
             long order = r.ReadInt64();
+            if (order < 0) return $"a widget is driven by the creation order {order}";
             var value = Vector(r);
-            if (!Finite(value)) return "a stick is driven to a value that is not a number";
+            if (!Within(value, -MaxPointerReach, MaxPointerReach)) return $"a stick is driven to {Shown(value.X)}, {Shown(value.Y)}";
             into.Drives.Add(new WidgetDrive(kind, order, value));
         }
         into.StateHash = r.ReadUInt64();
         return null;
+    }
+
+    // NaN fails every comparison, so it is never within anything.
+    private static bool Within(float value, float min, float max) => value >= min && value <= max;
+
+    private static bool Within(Vector2 v, float min, float max) => Within(v.X, min, max) && Within(v.Y, min, max);
+
+    private static string Shown(float value) => value.ToString("G6", CultureInfo.InvariantCulture);
+
+    /// <summary>No bit set past the first <paramref name="count"/>: the flags of things the game has.</summary>
+    private static bool OnlyFirst(ulong[] words, int count)
+    {
+        for (int w = 0; w < words.Length; w++)
+        {
+            int bitsHere = Math.Clamp(count - w * 64, 0, 64);
+            ulong allowed = bitsHere == 64 ? ulong.MaxValue : (1UL << bitsHere) - 1;
+            if ((words[w] & ~allowed) != 0) return false;
+        }
+        return true;
     }
 
     private static void Words(BinaryWriter w, ulong[] words)
@@ -101,6 +133,4 @@ internal static class FrameCodec
     }
 
     private static Vector2 Vector(BinaryReader r) => new(r.ReadSingle(), r.ReadSingle());
-
-    private static bool Finite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
 }

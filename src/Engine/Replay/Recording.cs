@@ -25,11 +25,13 @@ public sealed class RecordedFrame
 }
 
 /// <summary>
-/// A run of the game from its start: the seed, the scene it began in, the advertising service's
+/// A run of the game from its start: the game's version, the seed, the scene it began in, the advertising service's
 /// behaviour, the player's settings and the save's values as they were, then every frame.
 /// </summary>
 public sealed class Recording
 {
+    /// <summary>The version of the game that made the recording; empty for recordings older than the field.</summary>
+    public string GameVersion { get; init; } = Diagnostics.GameVersion.Text;
     public int Seed { get; init; }
     public int Scene { get; init; }
     public AdMode Ads { get; init; }

@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Hoverdead.Engine.Ads;
+using Hoverdead.Engine.Diagnostics;
 using Hoverdead.Engine.Input;
 using Hoverdead.Engine.Settings;
 using Hoverdead.Engine.Storage;
@@ -10,16 +11,25 @@ using Hoverdead.Engine.Storage;
 namespace Hoverdead.Engine.Replay;
 
 /// <summary>
-/// A recording on disk: the tag "HOVERDEAD-REPLAY", the format version, then the body (the input's
+/// A recording on disk: the tag "HOVERDEAD-REPLAY", the format version, the version of the game that
+/// recorded it (from format 2 on), then the body (the input's
 /// shape, seed, scene, advertising behaviour, settings as the settings file writes them, the save's
 /// values, the frames) and a SHA-256 of everything before it, so damage anywhere is told apart from a
-/// different game. Files are written whole or not at all: beside, forced to disk, renamed over.
+/// different game. Files are written whole or not at all: beside, forced to disk, renamed over; and only
+/// where no file of the player's is lost by it (see <see cref="RefusalToWrite"/>). A file is outside input
+/// when read: only a plain file of at most <see cref="MaxBytes"/>, every value held to what the game
+/// could have recorded.
 /// </summary>
 public static class RecordingFile
 {
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
+    private const int FirstWithGameVersion = 2;
+    /// <summary>Hours of play at a high frame rate (a frame is about 120 bytes), far from what memory allows.</summary>
+    public const long MaxBytes = 256L << 20;
     private const int ChecksumBytes = 32;
-    private const long MaxBytes = 1L << 31;
+    private const int MaxStoreKeyLength = 256;
+    private const int MaxGameVersionLength = 64;
+    private const string What = "recording";
     private static readonly byte[] Tag = "HOVERDEAD-REPLAY"u8.ToArray();
 
     /// <summary>The whole file for a recording.</summary>
@@ -41,6 +51,7 @@ public static class RecordingFile
         {
             w.Write(Tag);
             w.Write(FormatVersion);
+            w.Write(start.GameVersion);
             w.Write(InputRecord.KeyWords);
             w.Write(InputRecord.PadWords);
             w.Write(start.Seed);
@@ -63,32 +74,86 @@ public static class RecordingFile
         return result;
     }
 
-    /// <summary>Writes the file whole or not at all; an <see cref="IOException"/> names the problem.</summary>
-    public static void Save(string path, byte[] content)
+    /// <summary>
+    /// Why a recording may not be written to <paramref name="path"/>, or null when it may: never over the
+    /// save, the settings or the lock of <paramref name="dataDirectory"/> (nor their temp files), nor over
+    /// anything that is not a plain file, and over a plain file only when it is a recording or
+    /// <paramref name="force"/> says so.
+    /// </summary>
+    public static string? RefusalToWrite(string path, string dataDirectory, bool force)
     {
         string full = Path.GetFullPath(path);
         string folder = Path.GetDirectoryName(full)!;
+        if (PathKinds.Inspect(folder).Kind != PathKind.Folder) return $"the folder {folder} does not exist";
+        var target = PathKinds.Inspect(full);
+        if (target.Kind is not (PathKind.Missing or PathKind.File)) return $"{full} is {target.Described}; a recording is written only as a file of its own";
+        if (GameFileAt(full, target, dataDirectory) is { } kept) return $"{full} is the game's {kept}, which a recording never replaces";
+        if (target.Kind == PathKind.Missing || force || StartsWithTag(full)) return null;
+        return $"{full} is there and is not a recording; give --force to write over it";
+    }
+
+    /// <summary>Writes the file whole or not at all; an <see cref="IOException"/> names the problem.</summary>
+    public static void Save(string path, byte[] content)
+    {
+        if (content.Length > MaxBytes) throw new IOException($"the run is {content.Length} bytes recorded, and a recording holds at most {OutsideFile.Describe(MaxBytes)}");
+        string full = Path.GetFullPath(path);
+        string folder = Path.GetDirectoryName(full)!;
         if (!Directory.Exists(folder)) throw new IOException($"the folder {folder} does not exist");
-        if (Directory.Exists(full)) throw new IOException($"{full} is a folder");
-        new AtomicSaveWriter(new SaveFolder(folder, Path.GetFileName(full), FileWording.Recording)).Replace(content);
+        // A temp name of its own: "NAME.tmp" beside the player's file could be a file of the player's too.
+        string temp = $".{Path.GetFileName(full)}.{Guid.NewGuid():N}.tmp";
+        new AtomicSaveWriter(new SaveFolder(folder, Path.GetFileName(full), FileWording.Recording, temp)).Replace(content);
     }
 
     /// <summary>Reads a recording; <see cref="RecordingException"/> says in one line why it cannot be played.</summary>
     public static Recording Read(string path)
     {
-        byte[] bytes;
+        switch (OutsideFile.TryRead(path, MaxBytes, What, out byte[] bytes, out string problem))
+        {
+            case OutsideRead.Missing: throw new RecordingException($"there is no recording {path}");
+            case OutsideRead.Refused: throw new RecordingException($"{path} cannot be played: {problem}");
+        }
+        return Decode(bytes, path);
+    }
+
+    /// <summary>Which of the game's own files in the data folder the path names ("save file"), or null.</summary>
+    private static string? GameFileAt(string full, PathInfo target, string dataDirectory)
+    {
+        string data = Path.GetFullPath(dataDirectory);
+        var comparison = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
+        var dataFolder = PathKinds.Inspect(data);
+        var targetFolder = PathKinds.Inspect(Path.GetDirectoryName(full)!);
+        bool inDataFolder = string.Equals(Path.GetDirectoryName(full), data.TrimEnd(Path.DirectorySeparatorChar), comparison)
+            || (dataFolder.Identity != null && dataFolder.Identity == targetFolder.Identity);
+        foreach (var (name, kept) in GameFiles)
+        {
+            if (inDataFolder && string.Equals(Path.GetFileName(full), name, comparison)) return kept;
+            // The same file under another name: a link to the save is the save.
+            if (target.Identity != null && PathKinds.Inspect(Path.Combine(data, name)).Identity == target.Identity) return kept;
+        }
+        return null;
+    }
+
+    private static readonly (string Name, string Kept)[] GameFiles =
+    [
+        (SaveFolder.SaveFileName, "save file"),
+        (SaveFolder.SaveFileName + SaveFolder.TempSuffix, "save file's temp file"),
+        (SettingsFile.FileName, "settings file"),
+        (SettingsFile.FileName + SaveFolder.TempSuffix, "settings file's temp file"),
+        (FolderLock.FileName, "lock file"),
+    ];
+
+    private static bool StartsWithTag(string path)
+    {
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new RecordingException($"there is no recording {path}");
-            if (info.Length > MaxBytes) throw new RecordingException($"{path} is {info.Length} bytes, far more than any recording");
-            bytes = File.ReadAllBytes(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
+            var head = new byte[Tag.Length];
+            return stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) == head.Length && head.AsSpan().SequenceEqual(Tag);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new RecordingException($"the recording {path} cannot be read: {e.Message}", e);
+            return false;
         }
-        return Decode(bytes, path);
     }
 
     /// <summary>A recording from the file's bytes; <paramref name="name"/> names it in the messages.</summary>
@@ -104,7 +169,9 @@ public static class RecordingFile
         try
         {
             using var r = new BinaryReader(new MemoryStream(bytes, Tag.Length + sizeof(int), body.Length - Tag.Length - sizeof(int)), Encoding.UTF8);
-            var recording = ReadBody(r, name);
+            // Recordings made before the game wrote its version into them say nothing of it.
+            string gameVersion = version >= FirstWithGameVersion ? ReadGameVersion(r, name) : "";
+            var recording = ReadBody(r, name, gameVersion);
             if (r.BaseStream.Position != r.BaseStream.Length) throw Damaged(name, "it goes on after its last frame");
             return recording;
         }
@@ -114,7 +181,16 @@ public static class RecordingFile
         }
     }
 
-    private static Recording ReadBody(BinaryReader r, string name)
+    /// <summary>A version as the build stamps it (1.0.0, 1.1.0-beta); the replay prints it, so nothing else passes.</summary>
+    private static string ReadGameVersion(BinaryReader r, string name)
+    {
+        string version = r.ReadString();
+        if (version.Length is 0 or > MaxGameVersionLength || !version.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '-' or '+'))
+            throw Damaged(name, $"its game version {OneLine.Quote(version)} is no version");
+        return version;
+    }
+
+    private static Recording ReadBody(BinaryReader r, string name, string gameVersion)
     {
         int keyWords = r.ReadInt32(), padWords = r.ReadInt32();
         if (keyWords != InputRecord.KeyWords || padWords != InputRecord.PadWords)
@@ -128,11 +204,18 @@ public static class RecordingFile
         int storeCount = r.ReadInt32();
         if (storeCount < 0 || storeCount > 1024) throw Damaged(name, $"it keeps {storeCount} saved values");
         var store = new List<KeyValuePair<string, int>>(storeCount);
-        for (int i = 0; i < storeCount; i++) store.Add(new(r.ReadString(), r.ReadInt32()));
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < storeCount; i++)
+        {
+            string key = r.ReadString();
+            if (key.Length > MaxStoreKeyLength || !StoreKey.IsValid(key)) throw Damaged(name, $"it keeps a saved value under the name {OneLine.Quote(key)}, which no save can hold");
+            if (!keys.Add(key)) throw Damaged(name, $"it keeps the saved value {OneLine.Quote(key)} twice");
+            store.Add(new(key, r.ReadInt32()));
+        }
         int frameCount = r.ReadInt32();
         long left = r.BaseStream.Length - r.BaseStream.Position;
         if (frameCount < 0 || frameCount > left) throw Damaged(name, $"it claims {frameCount} frames");
-        var recording = new Recording { Seed = seed, Scene = scene, Ads = ads, Settings = settings, Store = store };
+        var recording = new Recording { GameVersion = gameVersion, Seed = seed, Scene = scene, Ads = ads, Settings = settings, Store = store };
         for (int i = 0; i < frameCount; i++)
         {
             var frame = new RecordedFrame();
@@ -142,24 +225,20 @@ public static class RecordingFile
         return recording;
     }
 
+    /// <summary>The settings as recorded, every value as the game wrote it: one the game could not have written is damage.</summary>
     private static bool TryReadSettings(string json, GameSettings into, out string problem)
     {
-        JsonNode? node;
-        try
-        {
-            node = JsonNode.Parse(json);
-        }
-        catch (JsonException e)
-        {
-            problem = e.Message;
-            return false;
-        }
-        if (node is not JsonObject document)
+        using var document = StrictJson.Parse(Encoding.UTF8.GetBytes(json), "not JSON", out problem);
+        if (document == null) return false;
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
         {
             problem = "not a JSON object";
             return false;
         }
-        return SettingsJson.TryRead(document, into, out problem);
+        var badValues = new List<string>();
+        if (!SettingsJson.TryRead(JsonObject.Create(document.RootElement.Clone())!, into, badValues, out problem)) return false;
+        problem = string.Join("; ", badValues);
+        return badValues.Count == 0;
     }
 
     private static RecordingException Damaged(string name, string why) => new($"the recording {name} is damaged: {why}");

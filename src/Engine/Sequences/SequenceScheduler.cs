@@ -7,6 +7,10 @@ namespace Hoverdead.Engine.Sequences;
 /// that started it and ends when that component's object stops being active or goes: the object's
 /// epoch moves on and the sequence, which remembers the epoch it started in, is dropped at its next look.
 /// Slots are reused; live slots are kept in a dense list so a frame touches only running sequences.
+/// A scaled wait that follows a scaled wait counts from when that one fell due, not from the frame that
+/// noticed it: a chain of short waits (a fade's steps) then keeps its written length at any frame rate,
+/// ending within a frame of it. It never counts from before the frame's own start, so a sequence that
+/// could not keep up (waits shorter than a frame) does not bank the lag and rush later.
 /// </summary>
 public sealed class SequenceScheduler
 {
@@ -18,6 +22,8 @@ public sealed class SequenceScheduler
         public int Generation;
         public WaitKind Kind;
         public double WakeAt;
+        /// <summary>When a scaled wait falls due, on the scaled clock; NaN for any other wait.</summary>
+        public double DueAt;
         public long NotBeforeFrame;
     }
 
@@ -49,6 +55,7 @@ public sealed class SequenceScheduler
         s.Routine = routine;
         s.Owner = owner;
         s.Epoch = owner.SceneObject.SequenceEpoch;
+        s.DueAt = double.NaN;
         s.Generation++;
         var handle = new SequenceHandle(slot, s.Generation);
         _live.Add(slot);
@@ -135,14 +142,27 @@ public sealed class SequenceScheduler
         if (s.Routine != routine) return; // the step stopped its own sequence
         if (!more || !OwnerStillRuns(ref s)) { End(slot); return; }
         var wait = routine.Current;
+        double countFrom = ScaledCountStart(s.DueAt);
         s.Kind = wait.Kind;
         s.NotBeforeFrame = _time.FrameCount + 1;
+        s.DueAt = wait.Kind == WaitKind.ScaledSeconds ? countFrom + wait.Duration : double.NaN;
         s.WakeAt = wait.Kind switch
         {
-            WaitKind.ScaledSeconds => _time.ScaledTime + wait.Duration - GameTime.DueSlackSeconds,
+            WaitKind.ScaledSeconds => s.DueAt - GameTime.DueSlackSeconds,
             WaitKind.RealSeconds => _time.RealTimeSinceStartup + wait.Duration - GameTime.DueSlackSeconds,
             _ => 0,
         };
+    }
+
+    /// <summary>
+    /// Where the next scaled wait counts from: when the scaled wait just ended fell due, held within this
+    /// frame's span of the scaled clock; now when the step did not follow a scaled wait.
+    /// </summary>
+    private double ScaledCountStart(double previousDue)
+    {
+        double now = _time.ScaledTime;
+        if (double.IsNaN(previousDue)) return now;
+        return Math.Clamp(previousDue, now - _time.ScaledDeltaTime, now);
     }
 
     private void End(int slot)

@@ -3,8 +3,9 @@ using Hoverdead.Engine.Input;
 namespace Hoverdead.Engine.Settings;
 
 /// <summary>
-/// The player's settings: sound, the window, the UI's size and the input bindings. They belong to the
-/// engine, the window and the app; the game's own code never reads them. Every value is kept inside its
+/// The player's settings: sound, the window, the UI's size, the input bindings and the difficulty. They
+/// belong to the engine, the window and the app; of the game's own code, only what the difficulty tunes
+/// reads them (and only the difficulty). Every value is kept inside its
 /// range; a change counts in <see cref="Changes"/>, so whoever applies a setting can tell cheaply that
 /// it moved.
 /// </summary>
@@ -27,6 +28,7 @@ public sealed class GameSettings
     private bool _vsync = true;
     private int _frameCap = 60;
     private float _uiScale = 1f;
+    private Difficulty _difficulty = Difficulty.Normal;
     private int _changes;
 
     /// <summary>What each key and gamepad button does; its own changes count here too.</summary>
@@ -50,6 +52,8 @@ public sealed class GameSettings
     /// <summary>How much larger than the layout's own size the UI is drawn (1 is as laid out).</summary>
     public float UiScale { get => _uiScale; set => Set(ref _uiScale, float.IsNaN(value) ? 1f : Math.Clamp(value, MinUiScale, MaxUiScale)); }
 
+    public Difficulty Difficulty { get => _difficulty; set => Set(ref _difficulty, Enum.IsDefined(value) ? value : Difficulty.Normal); }
+
     /// <summary>The factor a sound's volume gets from the player's settings: master and its kind, or 0 when muted.</summary>
     public float VolumeFor(bool music) => _muted ? 0f : _masterVolume * (music ? _musicVolume : _effectsVolume);
 
@@ -70,6 +74,9 @@ public sealed class GameSettings
         (Fullscreen, WindowWidth, WindowHeight, VSync, FrameCap, UiScale) = (d.Fullscreen, d.WindowWidth, d.WindowHeight, d.VSync, d.FrameCap, d.UiScale);
     }
 
+    /// <summary>The game's own settings (the difficulty) back to their defaults.</summary>
+    public void ResetGame() => Difficulty = new GameSettings().Difficulty;
+
     public void CopyFrom(GameSettings other)
     {
         MasterVolume = other.MasterVolume;
@@ -82,6 +89,7 @@ public sealed class GameSettings
         VSync = other.VSync;
         FrameCap = other.FrameCap;
         UiScale = other.UiScale;
+        Difficulty = other.Difficulty;
         Bindings.CopyFrom(other.Bindings);
     }
 

@@ -13,10 +13,16 @@ public sealed class SettingRow : Component, IFocusAdjust, IFrameTick
     public SettingKind Setting;
     public UiText? Value;
     public UiSlider? Slider;
+    /// <summary>A row away from the settings screen (which keeps what changed when it closes) keeps each change at once.</summary>
+    public bool KeepAtOnce;
 
     private double _shown = double.NaN;
 
-    public void Adjust(int step) => SettingSteps.Step(Engine.Settings, Setting, step);
+    public void Adjust(int step)
+    {
+        SettingSteps.Step(Engine.Settings, Setting, step);
+        if (KeepAtOnce) Engine.KeepSettings();
+    }
 
     public void Next() => Adjust(1);
 

@@ -4,8 +4,8 @@ namespace Hoverdead.Engine.Settings;
 
 /// <summary>
 /// How each setting steps on the settings screen and how it reads: volumes by tenths, switches on and
-/// off, the window size, the frame cap and the UI scale through their lists (a value off the list, from
-/// a hand-edited file, steps to its nearest neighbour on the list).
+/// off, the window size, the frame cap, the UI scale and the difficulty through their lists (a value off
+/// the list, from a hand-edited file, steps to its nearest neighbour on the list).
 /// </summary>
 public static class SettingSteps
 {
@@ -66,6 +66,9 @@ public static class SettingSteps
             case SettingKind.UiScale:
                 s.UiScale = UiScales[Next(UiScales.Count, i => UiScales[i].CompareTo(s.UiScale), step)];
                 break;
+            case SettingKind.Difficulty:
+                s.Difficulty = (Difficulty)Math.Clamp((int)s.Difficulty + Math.Sign(step), (int)Difficulty.Easy, (int)Difficulty.Hard);
+                break;
         }
     }
 
@@ -78,6 +81,7 @@ public static class SettingSteps
         SettingKind.VSync => OnOff(s.VSync),
         SettingKind.WindowSize => string.Create(CultureInfo.InvariantCulture, $"{s.WindowWidth} \u00d7 {s.WindowHeight}"),
         SettingKind.FrameCap => s.FrameCap == 0 ? "No cap" : string.Create(CultureInfo.InvariantCulture, $"{s.FrameCap} fps"),
+        SettingKind.Difficulty => DifficultyNames[(int)s.Difficulty],
         _ => Percent(s.UiScale),
     };
 
@@ -90,8 +94,11 @@ public static class SettingSteps
         SettingKind.VSync => s.VSync ? 1 : 0,
         SettingKind.WindowSize => s.WindowWidth * 100000.0 + s.WindowHeight,
         SettingKind.FrameCap => s.FrameCap,
+        SettingKind.Difficulty => (int)s.Difficulty,
         _ => MathF.Round(s.UiScale * 100f),
     };
+
+    private static readonly string[] DifficultyNames = Enum.GetNames<Difficulty>();
 
     private static string Percent(float value) => string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(value * 100f):0}%");
 

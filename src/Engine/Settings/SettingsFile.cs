@@ -6,21 +6,29 @@ using Hoverdead.Engine.Storage;
 namespace Hoverdead.Engine.Settings;
 
 /// <summary>
-/// settings.json beside the save, replaced atomically the way the save is. A file that cannot be read
-/// (not JSON, a value of the wrong kind, an unknown or newer version) is said in one line, kept aside
-/// under a new name, and the defaults take its place; keys this version does not know are kept on the
-/// next write.
+/// settings.json beside the save, replaced atomically the way the save is. The file is outside input (an
+/// editor, a careless hand, a broken disk): one that cannot be used as a whole (not a plain file, too large,
+/// not UTF-8 JSON, a key given twice, an unknown or newer version) is said in one line, kept aside under a
+/// new name, and the defaults take its place; a value that cannot be used is named in one line and keeps
+/// its default while the rest is read. Keys this version does not know are kept on the next write.
 /// </summary>
 public sealed class SettingsFile
 {
     public const string FileName = "settings.json";
     /// <summary>Far beyond any real settings file, small enough to read in one go.</summary>
     private const long MaxBytes = 1 << 20;
+    /// <summary>Bad values named in one line; the rest are counted.</summary>
+    private const int BadValuesNamed = 4;
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
+    private readonly Action? _ensureHeld;
     private JsonObject? _document;
 
-    private SettingsFile(string path) => Path = path;
+    private SettingsFile(string path, Action? ensureHeld = null)
+    {
+        Path = path;
+        _ensureHeld = ensureHeld;
+    }
 
     public string Path { get; }
 
@@ -28,15 +36,23 @@ public sealed class SettingsFile
 
     /// <summary>
     /// Reads the settings in the folder into <paramref name="into"/> (the defaults when there is no file).
-    /// A damaged file is moved aside and reported to <paramref name="log"/>, and <paramref name="into"/> keeps its defaults.
+    /// A damaged file is moved aside and reported to <paramref name="log"/>, and <paramref name="into"/> keeps
+    /// its defaults; values it could not use are reported too. What a write cut short left beside the file goes.
+    /// <paramref name="ensureHeld"/> is asked before each write whether the folder is still this game's.
     /// </summary>
-    public static SettingsFile Load(string dataDirectory, GameSettings into, Action<string> log) =>
-        Load(dataDirectory, into, log, DateTime.Now);
+    public static SettingsFile Load(string dataDirectory, GameSettings into, Action<string> log, Action? ensureHeld = null) =>
+        Load(dataDirectory, into, log, DateTime.Now, ensureHeld);
 
-    internal static SettingsFile Load(string dataDirectory, GameSettings into, Action<string> log, DateTime now)
+    internal static SettingsFile Load(string dataDirectory, GameSettings into, Action<string> log, DateTime now, Action? ensureHeld = null)
     {
-        var file = new SettingsFile(PathIn(dataDirectory));
-        if (file.TryRead(into, out string problem)) return file;
+        var file = new SettingsFile(PathIn(dataDirectory), ensureHeld);
+        file.DiscardLeftoverTemp();
+        var badValues = new List<string>();
+        if (file.TryRead(into, badValues, out string problem))
+        {
+            if (file.BadValuesLine(badValues) is { } line) log(line);
+            return file;
+        }
         into.Reset();
         file._document = null;
         if (CorruptFileQuarantine.TryMoveAside(file.Path, now, out string aside, out string? error))
@@ -48,15 +64,22 @@ public sealed class SettingsFile
 
     /// <summary>
     /// Reads the settings without changing anything on disk (for --show-settings); false with the problem
-    /// when the file cannot be used, and <paramref name="into"/> then holds the defaults.
+    /// when the file cannot be used, and <paramref name="into"/> then holds the defaults. <paramref name="note"/>
+    /// is a line naming the values that kept their defaults, or null when every value was read.
     /// </summary>
-    public static bool TryPeek(string dataDirectory, GameSettings into, out string path, out string problem)
+    public static bool TryPeek(string dataDirectory, GameSettings into, out string path, out string problem, out string? note)
     {
         var file = new SettingsFile(PathIn(dataDirectory));
         path = file.Path;
-        if (file.TryRead(into, out problem)) return true;
-        into.Reset();
-        return false;
+        var badValues = new List<string>();
+        note = null;
+        if (!file.TryRead(into, badValues, out problem))
+        {
+            into.Reset();
+            return false;
+        }
+        note = file.BadValuesLine(badValues);
+        return true;
     }
 
     /// <summary>
@@ -70,7 +93,7 @@ public sealed class SettingsFile
         string folder = System.IO.Path.GetFullPath(dataDirectory);
         Directory.CreateDirectory(folder);
         using var held = FolderLock.Acquire(folder);
-        var file = Load(folder, new GameSettings(), log);
+        var file = Load(folder, new GameSettings(), log, DateTime.Now, held.EnsureHeld);
         path = file.Path;
         return file.Save(new GameSettings(), log);
     }
@@ -86,7 +109,7 @@ public sealed class SettingsFile
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            new AtomicSaveWriter(new SaveFolder(System.IO.Path.GetDirectoryName(Path)!, FileName, FileWording.Settings)).Replace(bytes);
+            new AtomicSaveWriter(Folder, ensureHeld: _ensureHeld).Replace(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -97,32 +120,45 @@ public sealed class SettingsFile
         return true;
     }
 
-    private bool TryRead(GameSettings into, out string problem)
+    private SaveFolder Folder => new(System.IO.Path.GetDirectoryName(Path)!, FileName, FileWording.Settings);
+
+    /// <summary>A temp file a kill left behind goes; anything else under its name is the write's to report.</summary>
+    private void DiscardLeftoverTemp()
     {
-        problem = "";
-        var info = new FileInfo(Path);
-        if (!info.Exists) return true;
-        if (info.Length > MaxBytes)
-        {
-            problem = $"it is {info.Length} bytes, far more than any settings file";
-            return false;
-        }
-        JsonNode? node;
         try
         {
-            node = JsonNode.Parse(File.ReadAllBytes(Path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            Folder.DiscardLeftoverTemp();
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is SaveFolderException or IOException or UnauthorizedAccessException)
         {
-            problem = $"it is not JSON: {e.Message}";
-            return false;
+            // Left where it is: the next write says what is in its way.
         }
-        if (node is not JsonObject document)
+    }
+
+    private string? BadValuesLine(List<string> badValues)
+    {
+        if (badValues.Count == 0) return null;
+        string named = string.Join("; ", badValues.Take(BadValuesNamed));
+        if (badValues.Count > BadValuesNamed) named += $"; and {badValues.Count - BadValuesNamed} more";
+        return $"The settings file {Path} has values the game cannot use ({named}); those stay at their defaults.";
+    }
+
+    private bool TryRead(GameSettings into, List<string> badValues, out string problem)
+    {
+        switch (OutsideFile.TryRead(Path, MaxBytes, "settings file", out byte[] bytes, out problem))
+        {
+            case OutsideRead.Missing: return true;
+            case OutsideRead.Refused: return false;
+        }
+        using var parsed = StrictJson.Parse(bytes, "it is not JSON", out problem);
+        if (parsed == null) return false;
+        if (parsed.RootElement.ValueKind != JsonValueKind.Object)
         {
             problem = "it is not a JSON object";
             return false;
         }
-        if (!SettingsJson.TryRead(document, into, out problem)) return false;
+        var document = JsonObject.Create(parsed.RootElement.Clone())!;
+        if (!SettingsJson.TryRead(document, into, badValues, out problem)) return false;
         _document = document;
         return true;
     }

@@ -7,7 +7,7 @@ using Hoverdead.Engine.UI;
 namespace Hoverdead.Engine.Settings;
 
 /// <summary>
-/// The settings screen: a modal canvas of pages (sound, display, keyboard, gamepad, controls) behind tabs,
+/// The settings screen: a modal canvas of pages (sound, display, keyboard, gamepad, controls, game) behind tabs,
 /// opened over the menu or the pause screen and closed back to the button that opened it, when the
 /// settings are written to disk. A binding slot clicked makes the screen wait for the next key (or
 /// gamepad button), which it takes before the UI sees it: Delete or Backspace empties the slot, a click
@@ -42,6 +42,7 @@ public sealed class SettingsScreen : Component, IInputCapture, IFrameTick
     public const int KeyboardPage = 2;
     public const int GamepadPage = 3;
     public const int ControlsPage = 4;
+    public const int GamePage = 5;
 
     public int Page { get; private set; }
 
@@ -97,6 +98,7 @@ public sealed class SettingsScreen : Component, IInputCapture, IFrameTick
             case DisplayPage: settings.ResetDisplay(); break;
             case KeyboardPage: settings.Bindings.ResetKeys(); break;
             case GamepadPage: settings.Bindings.ResetPads(); break;
+            case GamePage: settings.ResetGame(); break;
         }
     }
 

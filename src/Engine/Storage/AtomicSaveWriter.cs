@@ -14,13 +14,18 @@ internal sealed class AtomicSaveWriter : ISaveFileWriter
     private readonly string _finalPath;
     private readonly string _tempPath;
     private readonly Action<SafeFileHandle, string> _flushToDisk;
+    private readonly Action? _ensureHeld;
 
-    public AtomicSaveWriter(SaveFolder folder, Action<SafeFileHandle, string>? flushToDisk = null)
+    /// <param name="folder">Where the file is.</param>
+    /// <param name="flushToDisk">How a file is forced to disk; the system's way when none is given.</param>
+    /// <param name="ensureHeld">Asked before each write whether the folder is still this game's; it throws when it is not.</param>
+    public AtomicSaveWriter(SaveFolder folder, Action<SafeFileHandle, string>? flushToDisk = null, Action? ensureHeld = null)
     {
         _folder = folder;
         _finalPath = folder.SaveFile;
         _tempPath = folder.TempFile;
         _flushToDisk = flushToDisk ?? FileSync.Flush;
+        _ensureHeld = ensureHeld;
     }
 
     /// <summary>Throws <see cref="IOException"/> whose message names the real problem when the save could not be replaced.</summary>
@@ -38,6 +43,7 @@ internal sealed class AtomicSaveWriter : ISaveFileWriter
 
     private void ReplaceOrThrow(byte[] content)
     {
+        _ensureHeld?.Invoke();
         try
         {
             // Unbuffered, so "temp-written" means the bytes reached the OS.

@@ -24,22 +24,27 @@ public sealed class BestTimesFile : IBestTimes
 
     private readonly SortedDictionary<int, float> _best = new();
     private readonly Action<string> _log;
+    private readonly Action? _ensureHeld;
     private bool _writeFailed;
 
-    private BestTimesFile(string path, Action<string> log)
+    private BestTimesFile(string path, Action<string> log, Action? ensureHeld)
     {
         Path = path;
         _log = log;
+        _ensureHeld = ensureHeld;
     }
 
     public string Path { get; }
 
-    /// <summary>Reads the best times in the folder (none when there is no file); never throws for a bad file.</summary>
-    public static BestTimesFile Open(string dataDirectory, Action<string> log) => Open(dataDirectory, log, DateTime.Now);
+    /// <summary>
+    /// Reads the best times in the folder (none when there is no file); never throws for a bad file.
+    /// <paramref name="ensureHeld"/> is asked before each write whether the folder is still this game's.
+    /// </summary>
+    public static BestTimesFile Open(string dataDirectory, Action<string> log, Action? ensureHeld = null) => Open(dataDirectory, log, DateTime.Now, ensureHeld);
 
-    internal static BestTimesFile Open(string dataDirectory, Action<string> log, DateTime now)
+    internal static BestTimesFile Open(string dataDirectory, Action<string> log, DateTime now, Action? ensureHeld = null)
     {
-        var file = new BestTimesFile(System.IO.Path.Combine(System.IO.Path.GetFullPath(dataDirectory), FileName), log);
+        var file = new BestTimesFile(System.IO.Path.Combine(System.IO.Path.GetFullPath(dataDirectory), FileName), log, ensureHeld);
         if (file.TryRead(out string problem)) return file;
         file._best.Clear();
         if (CorruptFileQuarantine.TryMoveAside(file.Path, now, out string aside, out string? error))
@@ -72,7 +77,7 @@ public sealed class BestTimesFile : IBestTimes
         try
         {
             Directory.CreateDirectory(folder);
-            new AtomicSaveWriter(new SaveFolder(folder, FileName, FileWording.BestTimes)).Replace(bytes);
+            new AtomicSaveWriter(new SaveFolder(folder, FileName, FileWording.BestTimes), ensureHeld: _ensureHeld).Replace(bytes);
             _writeFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

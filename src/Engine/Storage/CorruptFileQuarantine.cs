@@ -16,24 +16,26 @@ internal static class CorruptFileQuarantine
             log($"The save file {path} is damaged ({problem}) and could not be moved aside ({error}); starting with an empty save.");
     }
 
-    /// <summary>Renames the file out of the way; false with the reason when it could not be.</summary>
+    /// <summary>Renames the file (or the folder, pipe or link in its place) out of the way; false with the reason when it could not be.</summary>
     public static bool TryMoveAside(string path, DateTime now, out string aside, out string? error)
     {
+        bool isFolder = PathKinds.Inspect(path) is { Kind: PathKind.Folder, LinkTarget: null };
         string folder = Path.GetDirectoryName(path)!;
         string stem = $"{Path.GetFileNameWithoutExtension(path)}.corrupt-{now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
         string extension = Path.GetExtension(path);
         for (int attempt = 0; ; attempt++)
         {
             aside = Path.Combine(folder, attempt == 0 ? stem + extension : $"{stem}-{attempt}{extension}");
-            if (File.Exists(aside))
+            if (Path.Exists(aside))
                 continue;
             try
             {
-                File.Move(path, aside, overwrite: false);
+                if (isFolder) Directory.Move(path, aside);
+                else File.Move(path, aside, overwrite: false);
                 error = null;
                 return true;
             }
-            catch (IOException) when (File.Exists(aside))
+            catch (IOException) when (Path.Exists(aside))
             {
                 // Someone took the name between the check and the move; try the next one.
             }

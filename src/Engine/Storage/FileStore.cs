@@ -49,7 +49,7 @@ public sealed class FileStore : IPersistentStore, IDisposable
         {
             folder.DiscardLeftoverTemp();
             var table = new StoreTable(SaveFileLoader.Load(folder, clock(), log));
-            var writer = new BackgroundWriter(table, wrapWriter(new AtomicSaveWriter(folder)), folder.SaveFile, log);
+            var writer = new BackgroundWriter(table, wrapWriter(new AtomicSaveWriter(folder, ensureHeld: folderLock.EnsureHeld)), folder.SaveFile, log);
             return new FileStore(folder.SaveFile, table, writer, folderLock);
         }
         catch
@@ -74,6 +74,12 @@ public sealed class FileStore : IPersistentStore, IDisposable
             throw new SaveFolderException($"The save file {folder.SaveFile} is damaged ({problem}); the game moves it aside when it starts.");
         return new StoreTable(values).Snapshot(out _);
     }
+
+    /// <summary>
+    /// Throws <see cref="IOException"/> when another game now holds the data folder (it was made anew while
+    /// this one ran): whatever else this game keeps there is not written either.
+    /// </summary>
+    public void EnsureFolderHeld() => _folderLock.EnsureHeld();
 
     public int GetInt(string key) => _table.Get(key, 0);
 
@@ -105,6 +111,21 @@ public sealed class FileStore : IPersistentStore, IDisposable
         if (_disposed)
             return;
         _writer.Flush();
+        Close();
+    }
+
+    /// <summary>
+    /// After a crash: the writer stops without writing what is still pending, so the save keeps what it held
+    /// before (a write already under way still lands whole), and the folder is unlocked.
+    /// </summary>
+    public void Abandon()
+    {
+        if (!_disposed)
+            Close();
+    }
+
+    private void Close()
+    {
         _disposed = true;
         _writer.Dispose();
         _folderLock.Dispose();

@@ -1,14 +1,19 @@
 using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
 
 namespace Hoverdead.Engine.Storage;
 
 /// <summary>What a path names, after following links.</summary>
 internal enum PathKind { Missing, File, Folder, Pipe, Socket, Device }
 
+/// <summary>Which file a path leads to, as the file system tells files apart: two paths to one file have the same.</summary>
+internal readonly record struct FileIdentity(ulong Device, ulong Inode);
+
 /// <param name="Kind">What the path leads to; <see cref="PathKind.Missing"/> for a link to nothing.</param>
 /// <param name="Size">Bytes of a file; 0 for anything else.</param>
 /// <param name="LinkTarget">Where the path points when it is a symbolic link, else null.</param>
-internal readonly record struct PathInfo(PathKind Kind, long Size, string? LinkTarget)
+/// <param name="Identity">The file's identity where the system tells it (Linux), else null.</param>
+internal readonly record struct PathInfo(PathKind Kind, long Size, string? LinkTarget, FileIdentity? Identity = null)
 {
     public bool IsDanglingLink => Kind == PathKind.Missing && LinkTarget != null;
 
@@ -32,33 +37,58 @@ internal readonly record struct PathInfo(PathKind Kind, long Size, string? LinkT
 internal static partial class PathKinds
 {
     private const int CurrentFolder = -100; // AT_FDCWD
-    private const uint TypeAndSize = 0x1 | 0x200; // STATX_TYPE | STATX_SIZE
+    private const uint TypeSizeAndInode = 0x1 | 0x200 | 0x100; // STATX_TYPE | STATX_SIZE | STATX_INO
+    private const int EmptyPath = 0x1000; // AT_EMPTY_PATH: the descriptor itself
     private const int NoSuchEntry = 2; // ENOENT
     private const int NotAFolder = 20; // ENOTDIR: a part of the path is a file
     private const int BufferBytes = 256;
     private const int ModeOffset = 28;
+    private const int InodeOffset = 32;
     private const int SizeOffset = 40;
+    private const int DeviceMajorOffset = 136;
+    private const int DeviceMinorOffset = 140;
 
     private static bool _statxMissing;
+
+    /// <summary>Whether <see cref="PathInfo.Identity"/> is known here (Linux with statx).</summary>
+    public static bool TellsFilesApart => OperatingSystem.IsLinux() && !_statxMissing;
 
     public static PathInfo Inspect(string path)
     {
         var entry = new FileInfo(path);
         string? linkTarget = entry.LinkTarget;
-        if (OperatingSystem.IsLinux() && !_statxMissing && TryStatx(path, out PathKind kind, out long size))
-            return new PathInfo(kind, size, linkTarget);
+        if (OperatingSystem.IsLinux() && !_statxMissing && TryStatx(CurrentFolder, path, 0, out PathKind kind, out long size, out var identity))
+            return new PathInfo(kind, size, linkTarget, identity);
         return Managed(entry, linkTarget);
     }
 
-    private static bool TryStatx(string path, out PathKind kind, out long size)
+    /// <summary>The identity of the file an open handle holds, or null where the system does not tell it.</summary>
+    public static FileIdentity? IdentityOf(SafeFileHandle handle)
+    {
+        if (!OperatingSystem.IsLinux() || _statxMissing || handle.IsInvalid) return null;
+        bool added = false;
+        try
+        {
+            handle.DangerousAddRef(ref added);
+            int descriptor = (int)handle.DangerousGetHandle();
+            return TryStatx(descriptor, "", EmptyPath, out _, out _, out var identity) ? identity : null;
+        }
+        finally
+        {
+            if (added) handle.DangerousRelease();
+        }
+    }
+
+    private static bool TryStatx(int folder, string path, int flags, out PathKind kind, out long size, out FileIdentity? identity)
     {
         kind = PathKind.Missing;
         size = 0;
+        identity = null;
         Span<byte> buffer = stackalloc byte[BufferBytes];
         int result;
         try
         {
-            result = Statx(CurrentFolder, path, 0, TypeAndSize, ref MemoryMarshal.GetReference(buffer));
+            result = Statx(folder, path, flags, TypeSizeAndInode, ref MemoryMarshal.GetReference(buffer));
         }
         catch (EntryPointNotFoundException)
         {
@@ -80,6 +110,8 @@ internal static partial class PathKinds
             _ => PathKind.Device,
         };
         size = kind == PathKind.File ? BitConverter.ToInt64(buffer[SizeOffset..]) : 0;
+        ulong device = ((ulong)BitConverter.ToUInt32(buffer[DeviceMajorOffset..]) << 32) | BitConverter.ToUInt32(buffer[DeviceMinorOffset..]);
+        identity = new FileIdentity(device, BitConverter.ToUInt64(buffer[InodeOffset..]));
         return true;
     }
 

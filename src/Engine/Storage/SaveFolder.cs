@@ -14,13 +14,14 @@ internal sealed class SaveFolder
     /// <param name="dataDirectory">The data folder.</param>
     /// <param name="fileName">The file this folder's writes replace: the save, or another file kept beside it.</param>
     /// <param name="wording">How its messages name that file; the save's when none is given.</param>
-    public SaveFolder(string dataDirectory, string fileName = SaveFileName, FileWording? wording = null)
+    /// <param name="tempName">The temp file's name in the folder; the file's own name and <see cref="TempSuffix"/> when none is given.</param>
+    public SaveFolder(string dataDirectory, string fileName = SaveFileName, FileWording? wording = null, string? tempName = null)
     {
         _wording = wording ?? FileWording.Save;
         ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
         Path = System.IO.Path.GetFullPath(dataDirectory);
         SaveFile = System.IO.Path.Combine(Path, fileName);
-        TempFile = SaveFile + TempSuffix;
+        TempFile = tempName == null ? SaveFile + TempSuffix : System.IO.Path.Combine(Path, tempName);
         LockFile = System.IO.Path.Combine(Path, FolderLock.FileName);
     }
 

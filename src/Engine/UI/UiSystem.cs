@@ -4,6 +4,9 @@ using Hoverdead.Engine.Input;
 
 namespace Hoverdead.Engine.UI;
 
+/// <summary>What shows at the pointer: the system's cursor, the crosshair, or nothing.</summary>
+public enum PointerLook { SystemCursor, Crosshair, Hidden }
+
 /// <summary>
 /// Takes the frame's input for the UI. The screen on top (the topmost shown modal canvas) owns the input:
 /// the pointer, the keys and the sticks reach only it and what lies above it, and its buttons take the
@@ -25,6 +28,7 @@ public sealed class UiSystem
     private Vector2 _padAim;
     private Vector2 _lastPointer = new(float.NaN, float.NaN);
     private Canvas? _screen;
+    private UiPointerWidget? _hovered;
 
     internal UiSystem(GameEngine engine)
     {
@@ -43,6 +47,22 @@ public sealed class UiSystem
 
     /// <summary>Takes the whole of the input while set (see <see cref="IInputCapture"/>).</summary>
     public IInputCapture? Capture { get; set; }
+
+    /// <summary>The play's crosshair, while one is active.</summary>
+    public Crosshair? Crosshair { get; internal set; }
+
+    /// <summary>
+    /// What shows at the pointer now. Over play with the keyboard and mouse, the crosshair, except over a
+    /// button of the HUD, which shows the system's cursor to be clicked, and outside the window; with a gamepad or a finger,
+    /// nothing. Menus, screens over the play, an advertisement and a wait for a binding show the system's cursor.
+    /// </summary>
+    public PointerLook PointerLook()
+    {
+        if (Crosshair is not { Runs: true } || Capture != null || TopScreen() != null || _engine.Ads.IsShowing) return UI.PointerLook.SystemCursor;
+        if (_engine.Input.Device.Current != InputDevice.KeyboardMouse) return UI.PointerLook.Hidden;
+        if (!_engine.Input.PointerInside || _hovered is { Runs: true }) return UI.PointerLook.SystemCursor;
+        return UI.PointerLook.Crosshair;
+    }
 
     /// <summary>The topmost shown modal canvas: the screen that owns the input, or none while playing.</summary>
     public Canvas? TopScreen()
@@ -87,6 +107,7 @@ public sealed class UiSystem
     {
         _widgets.Remove(w);
         if (_captured == w) _captured = null;
+        if (_hovered == w) _hovered = null;
     }
 
     internal void Register(DeviceLayout layout)
@@ -119,6 +140,7 @@ public sealed class UiSystem
         bool pointerMoved = !float.IsNaN(_lastPointer.X) && p != _lastPointer;
         _lastPointer = p;
         var hovered = UpdateHover(p);
+        _hovered = hovered;
         if (pointerMoved || input.PointerPressedThisFrame) Focus.PointerRestsOn(hovered as UiButton);
         if (_captured != null && (Covers(_screen, _captured.Canvas) || !_captured.IsShown))
         {

@@ -6,6 +6,9 @@ namespace Hoverdead.Game;
 /// <summary>
 /// Keeps the icon of a far object on the minimap's rim, on the line from the soldier towards the object,
 /// so that far objectives show at the edge in their direction; a near object's icon sits on the object.
+/// The large map shows the whole level: there every icon sits on its object. (The size the icons scale
+/// by while it is open is no radius of anything: held to it, the objectives beyond it were drawn on a
+/// ring round the soldier instead of where they stand.)
 /// </summary>
 public class ClampObjectWithinMinimap : Component, ILateTick
 {
@@ -23,7 +26,8 @@ public class ClampObjectWithinMinimap : Component, ILateTick
         var marked = parent?.Position ?? Transform.Position;
         var soldier = movement.MyPosition;
         float d = Vector3.Distance(marked, soldier);
-        if (d > R) Transform.Position = soldier + (marked - soldier) * (R / d);
+        // Without a minimap (no radius: a scene that is not a level) there is no rim to hold it on.
+        if (R > 0 && d > R && !GameManager.minimapCameraIsExpanded) Transform.Position = soldier + (marked - soldier) * (R / d);
         // On its object is where it already sits when nothing held it on the rim: no placement maths then.
         else if (parent != null) Transform.LocalPosition = Vector3.Zero;
     }

@@ -39,11 +39,22 @@ public partial class Zombie : Component, IBeginHook, IPhysicsTick
     private Animator anim;
     public int MyScoreValue = 1;
     public AudioSource ZombieAttack;
+    /// <summary>Groaned once through the attack sound's source as the zombie comes within <see cref="GroanRange"/>, again after it has fallen well back.</summary>
+    [ClipName]
+    public string ZombieGroan;
+    [NonNegative(1000)]
+    public float GroanRange = 12;
+    /// <summary>What a bite takes on Easy and on Hard, as a share of the bite on Normal.</summary>
+    [NonNegative(10)]
+    public float EasyBiteScale = 0.5f;
+    [NonNegative(10)]
+    public float HardBiteScale = 1.5f;
     private bool Done;
     private bool HasAttacked;
     private int attackingParameter;
     private Biting biting;
     private float shownHealth;
+    private bool groaned;
 
     public void TakeDamage(int Damage) => currentHealth -= Damage;
 
@@ -52,6 +63,7 @@ public partial class Zombie : Component, IBeginHook, IPhysicsTick
         HealthZ = MaxHealth;
         Done = false;
         HasAttacked = false;
+        groaned = false;
         currentHealth = HealthZ;
         shownHealth = float.NaN;
         anim = GetComponent<Animator>();
@@ -78,6 +90,7 @@ public partial class Zombie : Component, IBeginHook, IPhysicsTick
         var player = movement.MyPosition;
         float distance = Vector2.Distance(new Vector2(position.X, position.Y), new Vector2(player.X, player.Y));
         IsAttacking = !(currentHealth > 0 && distance > Reach);
+        Groan(distance);
 
         if (currentHealth <= 0 && !Done) Die(position);
 
@@ -90,6 +103,16 @@ public partial class Zombie : Component, IBeginHook, IPhysicsTick
             HasAttacked = true;
             StartSequence(DoDamage());
         }
+    }
+
+    private void Groan(float distance)
+    {
+        if (!groaned && distance <= GroanRange && currentHealth > 0)
+        {
+            groaned = true;
+            ZombieAttack?.PlayOneShot(ZombieGroan);
+        }
+        else if (groaned && distance > GroanRange * 1.5f) groaned = false;
     }
 
     // Written only when it changes: a crowd leaning the same way every tick tells nobody anything.
@@ -122,7 +145,7 @@ public partial class Zombie : Component, IBeginHook, IPhysicsTick
             if (zombie.IsAttacking && zombie.HasAttacked && zombie.currentHealth > 0)
             {
                 zombie.ZombieAttack.Play();
-                movement.Health -= Bite;
+                movement.Hurt(Bite * DifficultyScale.Of(zombie.Engine, zombie.EasyBiteScale, zombie.HardBiteScale));
                 return WaitThen(Wait.Seconds(BiteIntervalSeconds), 0);
             }
             zombie.ZombieAttack.Stop();

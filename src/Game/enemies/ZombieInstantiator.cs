@@ -1,3 +1,4 @@
+using Hoverdead.Engine.Content;
 using Hoverdead.Engine.Core;
 using Hoverdead.Engine.Sequences;
 
@@ -20,6 +21,11 @@ public partial class ZombieInstantiator : Component, IBeginHook, IFrameTick
     public SceneObject[] InstantiatePoints;
     /// <summary>Where a survival run's first zombie comes up; none sends it from <see cref="InstantiatePoints"/> too.</summary>
     public SceneObject[] FirstSpawnPoints = [];
+    /// <summary>The waits between zombies on Easy and on Hard, as a share of the waits on Normal.</summary>
+    [Positive(100)]
+    public float EasyWaitScale = 1.6f;
+    [Positive(100)]
+    public float HardWaitScale = 0.75f;
 
     public void OnBegin()
     {
@@ -46,7 +52,7 @@ public partial class ZombieInstantiator : Component, IBeginHook, IFrameTick
         while (GameManager.ShouldZombieInstantiate)
         {
             SpawnOne(InstantiatePoints);
-            yield return Wait.Seconds(Random.Range(1, 6));
+            yield return Wait.Seconds(Random.Range(1, 6) * WaitScale);
         }
     }
 
@@ -59,9 +65,11 @@ public partial class ZombieInstantiator : Component, IBeginHook, IFrameTick
             SpawnOne(n == 1 && FirstSpawnPoints?.Length > 0 ? FirstSpawnPoints : InstantiatePoints);
             // The pace quickens every five waves up to wave 40, then settles back.
             int k = GameManager.SurvivalWave > 40 ? 5 : GameManager.SurvivalWave / 5;
-            yield return Wait.Seconds(Random.Range(0.5f, 6f - k));
+            yield return Wait.Seconds(Random.Range(0.5f, 6f - k) * WaitScale);
         }
     }
+
+    private float WaitScale => DifficultyScale.Of(Engine, EasyWaitScale, HardWaitScale);
 
     private void SpawnOne(SceneObject[] points)
     {

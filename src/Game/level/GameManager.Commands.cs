@@ -50,6 +50,8 @@ public partial class GameManager
         GameIsPaused = false;
         GameOverCanvaas.SetActive(false);
         Time.TimeScale = 1;
+        // Back in the crowd that killed him: a moment's grace and some room.
+        FindComponentInScene<movement>()?.Revived();
     }
 
     public void ReviveButton() => AdManager.Instance?.ShowRewardedVideoAd();

@@ -94,6 +94,9 @@ public partial class GameManager : Component, IBeginHook, IFrameTick
     public SceneObject AskForAdPanel;
     public AudioSource painKillerSoundEffect;
     public AudioSource HeartBeatVolume;
+    /// <summary>The stingers as the level-complete and game-over screens come up.</summary>
+    public AudioSource LevelCompleteSound;
+    public AudioSource GameOverSound;
     /// <summary>Where the large minimap looks and how much it shows (half its height), so that it shows this level whole.</summary>
     public Vector3 ExpandedMinimapPosition = new(0, 0, -50);
     public float ExpandedMinimapSize = 800;
@@ -169,6 +172,7 @@ public partial class GameManager : Component, IBeginHook, IFrameTick
         if (totalZombieBuilding < 1 && !LevelCompletePanel.ActiveSelf)
         {
             LevelCompletePanel.SetActive(true);
+            LevelCompleteSound?.Play();
             OnLevelComplete();
             GameKeys.Add(Store, GameKeys.Money, 1000);
         }
@@ -243,6 +247,7 @@ public partial class GameManager : Component, IBeginHook, IFrameTick
         if (movement.Health > 0) return;
         Time.TimeScale = 0;
         GameIsOver = true;
+        if (!GameOverCanvaas.ActiveSelf) GameOverSound?.Play();
         GameOverCanvaas.SetActive(true);
     }
 

@@ -26,7 +26,7 @@ public class EasterEggs : Component, IFrameTick, ITriggerEnter
         switch (Im)
         {
             case "Money": GameKeys.Add(Store, GameKeys.Money, 50); break;
-            case "Death": movement.Health -= 20; break;
+            case "Death": movement.Hurt(20); break;
             case "Health": movement.Health += 50; break;
             case "Fuel": movement.Fuel += 100; break;
         }

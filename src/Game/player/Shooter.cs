@@ -61,6 +61,8 @@ public partial class Shooter : Component, IBeginHook, IPhysicsTick
     // timer left over from an earlier reload would cut a later one short.
     private SequenceHandle firing = SequenceHandle.None;
     private SequenceHandle reloading = SequenceHandle.None;
+    private double reloadStartedAt;
+    private Crosshair crosshair;
 
     public void OnBegin()
     {
@@ -70,6 +72,7 @@ public partial class Shooter : Component, IBeginHook, IPhysicsTick
         ScopeSlider = Find(SceneNames.ScopeSlider)?.GetComponent<UiSlider>();
         Muzzle?.SetActive(false);
         Hand = Find(SceneNames.AimingArm);
+        crosshair = FindComponentInScene<Crosshair>();
         shootSound = GetComponent<AudioSource>();
         // Made here, not copied: a copy of a firing gun must not share its loops.
         fireLoop = new FireLoop(this);
@@ -129,7 +132,11 @@ public partial class Shooter : Component, IBeginHook, IPhysicsTick
 
         if (localReloadingInitiated)
         {
-            if (!Engine.Sequences.IsRunning(reloading)) reloading = StartSequence(reload());
+            if (!Engine.Sequences.IsRunning(reloading))
+            {
+                reloading = StartSequence(reload());
+                reloadStartedAt = Time.RealTimeSinceStartup;
+            }
             if (!rsplayed && reloadSound != null)
             {
                 reloadSound.Play();
@@ -149,6 +156,16 @@ public partial class Shooter : Component, IBeginHook, IPhysicsTick
         AllowedToShoot = (roneinit && GameManager.GsActive == 1 && !rtwoinit)
             || (!roneinit && GameManager.GsActive == 0 && rtwoinit)
             || (!roneinit && !rtwoinit);
+        ShowOnCrosshair();
+    }
+
+    /// <summary>The gun in hand tells the crosshair whether it can fire, is reloading, or has nothing left.</summary>
+    private void ShowOnCrosshair()
+    {
+        if (crosshair == null) return;
+        if (Engine.Sequences.IsRunning(reloading)) crosshair.ShowReloading(reloadStartedAt, reloadTim);
+        else if (CurrentBullet <= 0) crosshair.ShowEmpty();
+        else crosshair.ShowReady();
     }
 
     /// <summary>Adds spare bullets to the bag, one at a time, never past a full bag.</summary>

@@ -53,6 +53,7 @@ public partial class movement : Component, IBeginHook, IPhysicsTick, ITriggerEnt
         AllowTrigger = true;
         Health = 100;
         Fuel = 100;
+        Invulnerable = false;
         HealthBar = Find(SceneNames.HealthBar)?.GetComponent<UiSlider>();
         body = GetComponent<Rigidbody2D>();
         GrenadeThrowPoint = Find(SceneNames.GrenadeThrowPoint);

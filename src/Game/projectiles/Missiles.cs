@@ -91,7 +91,7 @@ public class Missiles : Component, IBeginHook, IFrameTick, IPhysicsTick, ICollis
 
     private IEnumerator<Wait> Bomm()
     {
-        if (Vector3.Distance(Transform.Position, movement.MyPosition) < HurtDistance) movement.Health -= Damage;
+        if (Vector3.Distance(Transform.Position, movement.MyPosition) < HurtDistance) movement.Hurt(Damage);
         pointeff.Enabled = true;
         boomCollider.Enabled = true;
         Instantiate(ExplosionParticle, Transform.Position, 0);

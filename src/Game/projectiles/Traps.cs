@@ -27,7 +27,7 @@ public class Traps : Component, IPhysicsTick, ITriggerEnter, ITriggerExit
     public void OnTriggerEnter(Collider2D other)
     {
         other.SceneObject.GetComponent<Zombie>()?.TakeDamage(ZombieDamage);
-        if (IsSoldier(other) && soldierCollidersInside++ == 0) movement.Health -= SoldierDamage;
+        if (IsSoldier(other) && soldierCollidersInside++ == 0) movement.Hurt(SoldierDamage);
     }
 
     public void OnTriggerExit(Collider2D other)

@@ -26,6 +26,8 @@ public class CommandLineTests
     [InlineData("--replay run.rec --window 800x600 --frames 5 --screenshot a.png")]
     [InlineData("--scene 3 --headless --bot --seed 4 --record run.rec --data-dir d")]
     [InlineData("--record run.rec --ads unready")]
+    [InlineData("--record notes.txt --force --headless --frames 5")]
+    [InlineData("--replay run.rec --no-pause-on-focus-loss")]
     public void Good_command_lines_parse(string line)
     {
         var (options, error) = CommandLine.Parse(Split(line));
@@ -86,6 +88,8 @@ public class CommandLineTests
     [InlineData("--replay", "--replay needs a recording file")]
     [InlineData("--record --headless --frames 3", "--record needs a file")]
     [InlineData("--headless --frames 3 --verify", "--verify needs --replay FILE")]
+    [InlineData("--headless --frames 3 --force", "--force needs --record FILE")]
+    [InlineData("--replay a.rec --force", "--replay cannot be combined with --force")]
     [InlineData("--replay a.rec --verify 0", "--verify takes a positive whole number")]
     [InlineData("--replay a.rec --verify often", "--verify takes a positive whole number")]
     public void Bad_command_lines_name_the_problem(string line, string expected)

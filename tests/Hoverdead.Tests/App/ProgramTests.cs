@@ -1,3 +1,4 @@
+using Hoverdead.Tests.Storage;
 using Hoverdead.TestSupport;
 
 namespace Hoverdead.Tests.App;
@@ -17,6 +18,18 @@ public class ProgramTests : IDisposable
         (string.Join(" ", Directory.GetFileSystemEntries(_dataDir).Order(StringComparer.Ordinal)), Directory.GetLastWriteTimeUtc(_dataDir));
 
     private static (int Code, string Out, string Err) Run(params string[] args) => InProcessApp.Run(args);
+
+    [Fact]
+    public void Version_prints_the_version_the_build_stamped_from_its_one_property()
+    {
+        var (code, output, errors) = Run("--version");
+
+        Assert.Equal(0, code);
+        Assert.Equal("", errors);
+        Assert.Equal($"hoverdead {Hoverdead.Engine.Diagnostics.GameVersion.Text}\n", output.ReplaceLineEndings("\n"));
+        var props = System.Xml.Linq.XDocument.Load(Path.Combine(SourceCheckout.Root, "Directory.Build.props"));
+        Assert.Equal(props.Descendants("Version").Single().Value, Hoverdead.Engine.Diagnostics.GameVersion.Text);
+    }
 
     [Fact]
     public void The_shipped_content_checks_clean()
@@ -50,6 +63,7 @@ public class ProgramTests : IDisposable
     [InlineData("--headless --replay run.rec --record again.rec")]
     [InlineData("--headless --replay run.rec --seed 3")]
     [InlineData("--headless --frames 5 --verify 10")]
+    [InlineData("--version --scene 3")]
     public void Conflicting_options_are_refused_in_one_line_with_exit_2(string line)
     {
         var (code, output, errors) = Run(line.Split(' '));
@@ -110,6 +124,46 @@ public class ProgramTests : IDisposable
         // The newer file was kept aside, reported in one line.
         Assert.Single(Directory.GetFiles(_dataDir, "settings.corrupt-*"));
         Assert.Single(errors.Trim().Split('\n'));
+    }
+
+    [Theory]
+    [InlineData("a byte that is no UTF-8")]
+    [InlineData("a key given twice")]
+    [InlineData("half a surrogate pair kept from an unknown key")]
+    [InlineData(OddFiles.Pipe)]
+    public void A_damaged_settings_file_never_stops_a_start_or_the_settings_commands(string damage)
+    {
+        Directory.CreateDirectory(_dataDir);
+        string file = Path.Combine(_dataDir, "settings.json");
+        void Damage()
+        {
+            if (damage == OddFiles.Pipe) OddFiles.Make(OddFiles.Pipe, file);
+            else File.WriteAllBytes(file, damage switch
+            {
+                "a byte that is no UTF-8" => [.. "{\"version\":1,\"audio\":{\"x\":\""u8, 0xC3, 0x28, .. "\"}}"u8],
+                "a key given twice" => """{"version":1,"audio":{"master":0.5,"master":0.2}}"""u8.ToArray(),
+                _ => """{"version":1,"zzz":"\ud800"}"""u8.ToArray(),
+            });
+        }
+
+        Damage();
+        var (code, shown, errors) = Run("--show-settings", "--data-dir", _dataDir);
+        Assert.Equal((1, ""), (code, shown));
+        Assert.StartsWith($"hoverdead: The settings file {file} cannot be used (", Assert.Single(errors.Trim().Split('\n')));
+
+        (code, _, errors) = Run("--headless", "--frames", "1", "--data-dir", _dataDir);
+        Assert.Equal(0, code);
+        Assert.StartsWith($"warning: The settings file {file} cannot be used (", Assert.Single(errors.Trim().Split('\n')));
+        Assert.Single(Directory.GetFiles(_dataDir, "settings.corrupt-*"));
+
+        Damage();
+        (code, _, errors) = Run("--reset-settings", "--data-dir", _dataDir);
+        Assert.Equal(0, code);
+        Assert.StartsWith($"The settings file {file} cannot be used (", Assert.Single(errors.Trim().Split('\n')));
+        (code, shown, errors) = Run("--show-settings", "--data-dir", _dataDir);
+        Assert.Equal((0, ""), (code, errors));
+        Assert.Contains("keyboard.Grenade G", shown.Split('\n').Select(l => l.Trim()));
+        Assert.Equal(2, Directory.GetFiles(_dataDir, "settings.corrupt-*").Length);
     }
 
     [Theory]

@@ -66,21 +66,12 @@ public sealed partial class LayerRulesTests
 
     private static IEnumerable<(string File, string Code)> Sources(string folder)
     {
-        var dir = Path.Combine(SourceCheckout(), "src", "Engine", folder);
+        var dir = Path.Combine(SourceCheckout.Root, "src", "Engine", folder);
         Assert.True(Directory.Exists(dir), $"no sources at {dir}");
         foreach (var file in Directory.GetFiles(dir, "*.cs"))
         {
             yield return (Path.GetFileName(file), Comments().Replace(File.ReadAllText(file), " "));
         }
-    }
-
-    private static string SourceCheckout()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Hoverdead.slnx"))) return dir.FullName;
-        }
-        throw new InvalidOperationException($"no source checkout above {AppContext.BaseDirectory}");
     }
 
     private static bool Mentions(string code, string name) => Regex.IsMatch(code, $@"(?<!\w){Regex.Escape(name)}\b");

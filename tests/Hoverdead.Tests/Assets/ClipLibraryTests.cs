@@ -8,7 +8,7 @@ public class ClipLibraryTests
     private static readonly string[] Required =
     [
         "shot", "shot_heavy", "shot_light", "reload", "explosion", "zombie_attack", "zombie_groan", "heartbeat", "click",
-        "thruster", "painkiller", "building_collapse", "impact", "pickup", "level_complete", "game_over",
+        "thruster", "painkiller", "building_collapse", "impact", "level_complete", "game_over",
     ];
 
     public static TheoryData<string> AllNames => new(ClipLibrary.Names);
@@ -47,7 +47,9 @@ public class ClipLibraryTests
         // Sounds are short; the music loops run several bars.
         Assert.InRange(clip.Seconds, 0.03f, name.StartsWith("music_", StringComparison.Ordinal) ? 30f : 6f);
         Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s) && s >= -1f && s <= 1f));
-        Assert.InRange(clip.Samples.Max(MathF.Abs), 0.78f, 0.801f);
+        // Levelled by loudness for its kind, with room over its true peak.
+        Assert.InRange(Loudness.OfClip(clip.Samples, clip.SampleRate, clip.LoopFriendly), SoundLevels.TargetLufs(clip.Category) - 0.5, SoundLevels.TargetLufs(clip.Category) + 0.5);
+        Assert.True(Loudness.TruePeakDb(clip.Samples, clip.LoopFriendly) <= -1.0, $"{name} peaks over -1 dBTP.");
         Assert.True(Rms(clip.Samples) > 0.02, $"{name} is nearly silent.");
         Assert.Equal(clip.Samples, ClipLibrary.Build(name).Samples);
     }
@@ -62,6 +64,99 @@ public class ClipLibraryTests
 
         Assert.True(Math.Abs(clip.Samples[0]) < 1e-3f && Math.Abs(clip.Samples[^1]) < 1e-3f, $"{name} clicks at an edge.");
         Assert.True(Math.Abs(clip.Samples[1]) < 0.05f && Math.Abs(clip.Samples[^2]) < 0.05f, $"{name} jumps right after an edge.");
+    }
+
+    [Theory]
+    [MemberData(nameof(AllNames))]
+    public void OneShots_EndWhereTheirOwnDecayHasDiedAway(string name)
+    {
+        var clip = ClipLibrary.Build(name);
+        if (clip.LoopFriendly)
+            return;
+
+        // Cut while ringing, a clip's last 10 ms would still be loud; died away, they are 40 dB down or more.
+        var end = clip.Samples.AsSpan(clip.Samples.Length - 441);
+        double endDb = Loudness.SamplePeakDb(end) - Loudness.SamplePeakDb(clip.Samples);
+        Assert.True(endDb < -40, $"{name} ends {endDb:F1} dB under its peak.");
+    }
+
+    [Fact]
+    public void Every_clip_is_played_somewhere_in_the_shipped_level_data()
+    {
+        var named = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var file in Directory.GetFiles(GameHost.ContentRoot, "*.json", SearchOption.AllDirectories))
+            Collect(System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file)), named);
+        Assert.All(ClipLibrary.Names, name => Assert.Contains(name, named));
+
+        static void Collect(System.Text.Json.Nodes.JsonNode node, HashSet<string> into)
+        {
+            switch (node)
+            {
+                case System.Text.Json.Nodes.JsonObject o: foreach (var (_, v) in o) Collect(v, into); break;
+                case System.Text.Json.Nodes.JsonArray a: foreach (var v in a) Collect(v, into); break;
+                case System.Text.Json.Nodes.JsonValue v when v.TryGetValue(out string text): into.Add(text); break;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(93)]
+    [InlineData(98)]
+    public void A_high_bell_has_no_partial_folded_back_from_above_the_audible_band(int note)
+    {
+        float hz = Synth.Note(note), modulator = hz * 3.5f;
+        var bell = new float[44100];
+        Voices.Bell(bell, 0f, hz, 0.18f, 1f);
+        var spectrum = Spectrum(bell.AsSpan(0, 8192));
+        double loudest = spectrum.Max();
+        // The true partials of FM lie at |carrier + k × modulator|; a folded one lands anywhere else
+        // (one folded from just over 22 kHz would land over 20 kHz, where nobody hears it).
+        var partials = Enumerable.Range(-12, 25).Select(k => MathF.Abs(hz + k * modulator)).Where(f => f < 22050).ToArray();
+        double binHz = 44100.0 / 8192;
+        for (int bin = 1; bin * binHz < 20000; bin++)
+        {
+            double f = bin * binHz;
+            if (partials.Any(p => Math.Abs(p - f) < 60)) continue;
+            double db = 10 * Math.Log10(spectrum[bin] / loudest);
+            Assert.True(db < -70, $"a component at {f:F0} Hz only {-db:F0} dB down");
+        }
+    }
+
+    [Fact]
+    public void The_heartbeat_keeps_its_beat_on_a_speaker_that_gives_nothing_under_150_Hz()
+    {
+        var heartbeat = ClipLibrary.Build("heartbeat");
+        var filter = Biquad.HighPass(150, Math.Sqrt(0.5), heartbeat.SampleRate);
+        var small = new float[heartbeat.Samples.Length];
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < small.Length; i++) small[i] = (float)filter.Process(heartbeat.Samples[i]);
+
+        double loss = Loudness.OfClip(heartbeat.Samples, 44100, true) - Loudness.OfClip(small, 44100, true);
+        Assert.True(loss < 6, $"the heartbeat loses {loss:F1} LU on a small speaker");
+    }
+
+    /// <summary>Power per bin of a Blackman-Harris-windowed block, up to half the rate.</summary>
+    private static double[] Spectrum(ReadOnlySpan<float> block)
+    {
+        int n = block.Length;
+        var windowed = new double[n];
+        for (int i = 0; i < n; i++)
+        {
+            double x = 2 * Math.PI * i / (n - 1);
+            windowed[i] = block[i] * (0.35875 - 0.48829 * Math.Cos(x) + 0.14128 * Math.Cos(2 * x) - 0.01168 * Math.Cos(3 * x));
+        }
+        var power = new double[n / 2];
+        for (int k = 0; k < power.Length; k++)
+        {
+            double re = 0, im = 0, step = 2 * Math.PI * k / n;
+            for (int i = 0; i < n; i++)
+            {
+                re += windowed[i] * Math.Cos(step * i);
+                im -= windowed[i] * Math.Sin(step * i);
+            }
+            power[k] = re * re + im * im;
+        }
+        return power;
     }
 
     [Theory]

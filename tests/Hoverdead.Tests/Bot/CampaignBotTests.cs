@@ -1,4 +1,5 @@
 using Hoverdead.App.Bot;
+using Hoverdead.Engine.Settings;
 using Hoverdead.Engine.Storage;
 using Hoverdead.Game;
 
@@ -21,12 +22,14 @@ public class CampaignBotTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void From_the_menu_the_bot_plays_the_tutorial_every_campaign_level_and_the_shop_then_quits(int seed)
+    [InlineData(1, Difficulty.Normal)]
+    [InlineData(2, Difficulty.Normal)]
+    [InlineData(1, Difficulty.Easy)]
+    [InlineData(1, Difficulty.Hard)]
+    public void From_the_menu_the_bot_plays_the_tutorial_every_campaign_level_and_the_shop_then_quits(int seed, Difficulty difficulty)
     {
         var store = new MemoryStore();
-        var host = GameHost.Create(store, seed: seed).Load(GameScenes.MainMenu);
+        var host = GameHost.Create(store, seed: seed, settings: new GameSettings { Difficulty = difficulty }).Load(GameScenes.MainMenu);
 
         // The levels may spend grenades on crowds; the shop's one must come on top of what is left.
         int grenadesAtShop = -1;

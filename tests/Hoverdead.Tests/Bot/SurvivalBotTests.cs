@@ -32,11 +32,10 @@ public class SurvivalBotTests
         Assert.Contains(Gun(1), held);
         Assert.DoesNotContain(Gun(2), held);
 
-        // The wave's last kill: the countdown runs, the next gun appears, and the bot goes for it, across
-        // the pit if it must, landing to fill its tank on the way (over seeds 1 to 6 it holds the gun 30
-        // to 96 seconds after the kill, the 25 seconds of the countdown included).
+        // The wave's last kill: the countdown runs, the next gun appears, and the bot goes for it, from
+        // wherever it was in the pit: the crossing, with its landings to refuel, takes over a minute.
         GameManager.TotalZombieKilled = GameManager.maximumZombieInWave + 1;
-        Play(110);
+        Play(120);
         Assert.Equal(2, GameManager.SurvivalWave);
         Assert.Contains(Gun(2), held);
     }

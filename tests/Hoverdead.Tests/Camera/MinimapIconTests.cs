@@ -110,4 +110,30 @@ public class MinimapIconTests
         host.Seconds(1);
         Assert.Equal(0.95f, sprite.Color.A, 4);
     }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(1)]
+    public void On_the_large_map_of_a_shipped_level_every_icon_sits_on_its_object(int scene)
+    {
+        var host = GameHost.Create().Load(scene);
+        // Long enough for an object far from the soldier: the survival level's first zombie comes up
+        // beside it, the next ones at the walls.
+        host.StepSeconds(8);
+        host.Engine.Objects.FindComponent<GameManager>()!.MinimapExpansion(true);
+        host.Step(2);
+
+        var icons = new List<ClampObjectWithinMinimap>();
+        host.Engine.Objects.FindComponents(icons);
+        Assert.NotEmpty(icons);
+        float farthest = 0;
+        foreach (var icon in icons)
+        {
+            var marked = icon.Transform.Parent!.Position;
+            farthest = MathF.Max(farthest, Vector3.Distance(marked, movement.MyPosition));
+            Assert.True(Vector3.Distance(icon.Transform.Position, marked) < 1e-3f, $"{icon.Transform.Parent.SceneObject.Name}'s icon at {icon.Transform.Position}, the object at {marked}");
+        }
+        Assert.True(farthest > GameManager.MinimapCameraOrtSize - 5, $"the farthest object is {farthest} units away");
+    }
 }

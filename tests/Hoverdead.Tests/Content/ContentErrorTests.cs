@@ -46,6 +46,22 @@ public class ContentErrorTests
             new[] { $"{Scene} | B | id | duplicate id 'a'" } },
         { "unknown template", Objects("""{ "template": "Nope" }"""),
             new[] { $"{Scene} | Nope | template | no template named 'Nope' (expected templates/Nope.json)" } },
+        { "template name with a NUL", Objects("""{ "template": "Tur\u0000ret" }"""),
+            new[] { $"{Scene} | Object | template | no template can be named so: \"Tur\\u0000ret\" holds a control character" } },
+        { "template name leaving its folder", Objects("""{ "template": "../scenes/level" }"""),
+            new[] { $"{Scene} | ../scenes/level | template | no template can be named so: \"../scenes/level\" holds a character no file name may hold" } },
+        { "template name in a field with a separator", Probe("\"Spawn\": { \"template\": \"sub\\\\Turret\" }"),
+            new[] { $"{Scene} | Player (LevelDataProbe) | Spawn | no template can be named so: \"sub\\\\Turret\" holds a character no file name may hold" } },
+        { "name with a line break", Objects("""{ "name": "Game\nManager" }"""),
+            new[] { $"{Scene} | Object | name | \"Game\\nManager\" holds a control character" } },
+        { "tag with a NUL", Objects("""{ "name": "Crate", "tag": "Pla\u0000yer" }"""),
+            new[] { $"{Scene} | Crate | tag | \"Pla\\u0000yer\" holds a control character" } },
+        { "id with a slash", Objects("""{ "id": "a/b", "name": "Crate" }"""),
+            new[] { $"{Scene} | Crate | id | \"a/b\" holds a '/', which joins a placed template's id to the ids inside it" } },
+        { "key given twice", Objects("""{ "name": "Crate", "name": "Box" }"""),
+            new[] { $"{Scene} |  |  | it gives objects[0].name twice" } },
+        { "half a surrogate pair", Objects("""{ "name": "\ud800" }"""),
+            new[] { $"{Scene} |  |  | the text at objects[0].name is not whole Unicode" } },
         { "unknown template in a field", Probe("\"Spawn\": { \"template\": \"Nope\" }"),
             new[] { $"{Scene} | Player (LevelDataProbe) | Spawn | no template named 'Nope'" } },
         { "template with errors", Objects("""{ "template": "Broken" }"""),
@@ -102,6 +118,30 @@ public class ContentErrorTests
     [InlineData("Player", "Speed", "scenes/level.json: object 'Player' field 'Speed': malformed JSON")]
     public void An_error_line_leaves_out_the_places_it_has_no_name_for(string objectPath, string field, string expected) =>
         Assert.Equal(expected, new ContentError(Scene, objectPath, field, "malformed JSON").ToString());
+
+    [Theory]
+    [InlineData(new byte[] { 0xEF, 0xBB, 0xBF }, "", 0)]
+    [InlineData(new byte[] { 0xC3, 0x28 }, "it is not UTF-8 text: byte 1 (line 1) is not a character", 1)]
+    public void A_file_is_read_as_its_bytes_are_a_mark_in_front_as_one_and_a_bad_byte_as_damage(byte[] prefix, string problem, int errorCount)
+    {
+        using var folder = new ContentFolder().Write(Scene, "");
+        File.WriteAllBytes(Path.Combine(folder.Root, Scene), [.. prefix, .. "{ \"objects\": [] }"u8]);
+
+        var errors = folder.Check();
+
+        Assert.Equal(errorCount, errors.Count);
+        if (errorCount > 0) Assert.Equal($"{Scene}: {problem}", errors[0].ToString());
+    }
+
+    [Fact]
+    public void A_name_that_holds_a_line_break_still_makes_an_error_of_one_line()
+    {
+        using var folder = new ContentFolder().Write(Scene, Objects("""{ "name": "Crate", "components": [ { "type": "Shooter\nr" } ] }"""));
+
+        var error = Assert.Single(folder.Check());
+
+        Assert.Equal($"{Scene}: object 'Crate' field 'components': unknown component type 'Shooter\\nr'", error.ToString());
+    }
 
     [Fact]
     public void Loading_a_broken_scene_in_game_fails_with_every_error_in_one_message()

@@ -13,7 +13,8 @@ namespace Hoverdead.Tests.Content;
 /// <summary>
 /// Seeded random damage to the shipped level data, one file at a time: every mutation must end in
 /// content errors (the game says them and exits 1) or in a scene that plays 60 frames as the shipped
-/// game does, with no exception escaping, no hang and no NaN in the physics.
+/// game does, with no exception escaping, no hang, no NaN in the physics and no object placed anywhere
+/// but at a finite position.
 /// </summary>
 [Collection("Game statics")]
 public sealed class ContentFuzzTests : IDisposable
@@ -88,6 +89,36 @@ public sealed class ContentFuzzTests : IDisposable
         Assert.Contains("templates/Zombie.json: object 'Zombie' field 'components': Zombie needs an Animator on the same object", errors.Select(e => e.ToString()));
     }
 
+    [Theory]
+    [InlineData("templates/Grenade.json", "AudioSource", "Clip", "Grenade (AudioSource)")]
+    [InlineData("templates/Zombie.json", "Zombie", "ZombieGroan", "Zombie (Zombie)")]
+    public void A_shipped_sound_named_wrong_is_an_error_naming_the_file_the_object_and_the_field(string file, string type, string field, string objectPath)
+    {
+        string path = Path.Combine(_root, file);
+        var root = JsonNode.Parse(File.ReadAllText(path))!;
+        root["components"]!.AsArray().First(c => c!["type"]!.GetValue<string>() == type)![field] = "kazoo";
+        File.WriteAllText(path, root.ToJsonString());
+
+        var errors = ContentChecker.Check(_root, GameSession.ComponentTypes(), new GeneratedAssets());
+
+        Assert.Contains($"{file}: object '{objectPath}' field '{field}': no sound clip named 'kazoo'", errors.Select(e => e.ToString()));
+    }
+
+    [Theory]
+    [InlineData("Zombie")]
+    [InlineData("Building")]
+    public void A_level_piece_placed_in_the_menu_plays_with_every_object_at_a_finite_position(string template)
+    {
+        // The menu has no minimap: its icon has no rim to be held on.
+        string menu = Path.Combine(_root, "scenes", "MainMenu.json");
+        File.WriteAllText(menu, File.ReadAllText(menu).Replace("\"template\": \"SettingsScreen\"", $"\"template\": \"{template}\""));
+        GameStatics.Restore();
+
+        var result = CheckThenPlay("scenes/MainMenu.json", out string problem);
+
+        Assert.True(result == Result.Played, problem);
+    }
+
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
     private enum Result { Refused, Played, Failed }
@@ -144,8 +175,18 @@ public sealed class ContentFuzzTests : IDisposable
             problem = $"'{broken.SceneObject.Name}' has position {broken.Position} and velocity {broken.Velocity}";
             return Result.Failed;
         }
+        if (host.Engine.Objects.Roots.SelectMany(Tree).FirstOrDefault(o => !Finite(o.Transform.Position)) is { } lost)
+        {
+            problem = $"'{lost.Name}' is placed at {lost.Transform.Position}";
+            return Result.Failed;
+        }
         return Result.Played;
     }
+
+    private static IEnumerable<SceneObject> Tree(SceneObject root) =>
+        Enumerable.Range(0, root.Transform.ChildCount).SelectMany(i => Tree(root.Transform.GetChild(i).SceneObject)).Prepend(root);
+
+    private static bool Finite(System.Numerics.Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private static void CopyFolder(string from, string to)
     {

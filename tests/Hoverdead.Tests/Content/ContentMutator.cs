@@ -17,7 +17,12 @@ internal static class ContentMutator
         "0", "-1", "-0.5", "0.5", "1e39", "-1e39", "1e400", "2147483648", "-2147483649", "9007199254740993", "1e-45", "100000", "3",
     ];
 
-    private static readonly string[] OtherValues = ["\"text\"", "7", "true", "null", "[]", "{}", "[1, 2]", "{ \"ref\": \"nowhere\" }"];
+    // Plain values of every kind, and texts no name, path or message can carry as they are.
+    private static readonly string[] OtherValues =
+    [
+        "\"text\"", "7", "true", "null", "[]", "{}", "[1, 2]", "{ \"ref\": \"nowhere\" }",
+        "\"Zom\\u0000bie\"", "\"../scenes/Level1\"", "\"two\\nlines\"",
+    ];
 
     private static readonly JsonDocumentOptions Lenient = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 

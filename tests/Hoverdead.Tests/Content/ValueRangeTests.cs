@@ -76,6 +76,12 @@ public class ValueRangeTests
         { "layer pair not strings", """{ "scenes": ["scenes/level.json"], "ignoreCollisions": [["Default", null]] }""", "ignoreCollisions[0] | expected a pair of layer names, got an array" },
         { "layer pair not a pair", """{ "scenes": ["scenes/level.json"], "ignoreCollisions": ["Default"] }""", "ignoreCollisions[0] | expected a pair of layer names, got the string \"Default\"" },
         { "scene entry not a file", """{ "scenes": ["scenes/level.json", 4] }""", "scenes[1] | expected a scene file or null, got the number 4" },
+        { "scene outside the content", """{ "scenes": ["scenes/level.json", "../../etc/level.json"] }""", "scenes[1] | \"../../etc/level.json\" is not a path inside the content folder" },
+        { "scene at an absolute path", """{ "scenes": ["scenes/level.json", "/tmp/level.json"] }""", "scenes[1] | \"/tmp/level.json\" is not a path inside the content folder" },
+        { "scene path with a NUL", """{ "scenes": ["scenes/level.json", "scenes/le\u0000vel.json"] }""", "scenes[1] | \"scenes/le\\u0000vel.json\" is not a path inside the content folder" },
+        { "scene that is no JSON file", """{ "scenes": ["scenes/level.json", "scenes/level.txt"] }""", "scenes[1] | \"scenes/level.txt\" is not a .json file" },
+        { "layer with a line break", """{ "scenes": ["scenes/level.json"], "layers": ["Default", "Zom\nbie"] }""", "layers[1] | \"Zom\\nbie\" holds a control character" },
+        { "key given twice", """{ "scenes": ["scenes/level.json"], "scenes": [] }""", " | it gives scenes twice" },
     };
 
     [Theory]

@@ -10,11 +10,18 @@ namespace Hoverdead.Tests.Desktop;
 internal static class PlayHost
 {
     /// <summary>The level, a second in: the soldier has landed and the HUD is up.</summary>
-    public static HeadlessHost Level(Hoverdead.Engine.Storage.IPersistentStore store = null, int scene = GameScenes.FirstCampaignLevel)
+    public static HeadlessHost Level(Hoverdead.Engine.Storage.IPersistentStore store = null, int scene = GameScenes.FirstCampaignLevel, Hoverdead.Engine.Settings.GameSettings settings = null)
     {
-        var host = GameHost.Create(store).Load(scene);
+        var host = GameHost.Create(store, settings: settings).Load(scene);
         host.Step(60);
         return host;
+    }
+
+    /// <summary>A shipped zombie placed beside the soldier, offset from him.</summary>
+    public static Hoverdead.Engine.Core.SceneObject ZombieBesideSoldier(this HeadlessHost host, System.Numerics.Vector3 offset)
+    {
+        var library = ((FixtureFiles)host.Engine.Scenes.Source).Library;
+        return host.Engine.Objects.Instantiate(library.GetTemplate("Zombie"), host.Find("Player")!.Transform.Position + offset, 0);
     }
 
     public static void Tap(this HeadlessHost host, Key key)

@@ -1,7 +1,9 @@
 using Hoverdead.Engine.Audio;
 using Hoverdead.Engine.Core;
 using Hoverdead.Engine.Input;
+using Hoverdead.Engine.Settings;
 using Hoverdead.Engine.Storage;
+using Hoverdead.Engine.UI;
 using Hoverdead.Game;
 using Hoverdead.TestSupport;
 
@@ -15,6 +17,27 @@ public class TutorialTests
         var host = GameHost.Create(store).Load(GameScenes.Tutorial);
         host.Step();
         return host;
+    }
+
+    [Fact]
+    public void The_last_panel_names_the_difficulty_and_its_arrows_change_and_keep_it_at_once()
+    {
+        int kept = 0;
+        var host = GameHost.Create(keepSettings: () => kept++).Load(GameScenes.Tutorial);
+        host.Step();
+        var tutorial = host.Get<Tutorial>("Tutorial");
+        for (int i = 0; i < 5; i++) tutorial.NavigateButtons("R");
+        host.Step();
+        Assert.Equal("Normal", host.Get<UiText>("readyDifficultyValue").Text);
+        string told = host.Get<UiText>("readyDifficultyText").Text;
+        Assert.Contains("Easy", told);
+        Assert.Contains("Hard", told);
+
+        host.Get<UiButton>("readyDifficultyLess").Click();
+        host.Step();
+        Assert.Equal(Difficulty.Easy, host.Engine.Settings.Difficulty);
+        Assert.Equal("Easy", host.Get<UiText>("readyDifficultyValue").Text);
+        Assert.Equal(1, kept);
     }
 
     private static bool[] Shown(HeadlessHost host) => host.Get<Tutorial>("Tutorial").Panels.Select(p => p.ActiveSelf).ToArray();

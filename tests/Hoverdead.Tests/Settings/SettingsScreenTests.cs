@@ -87,6 +87,29 @@ public sealed class SettingsScreenTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Devices))]
+    public void The_game_page_steps_the_difficulty_through_its_three_and_defaults_bring_back_normal(InputDevice device)
+    {
+        var host = Menu();
+        OpenFromMenu(host, device);
+        var screen = host.Screen();
+        host.PressButton(screen.Tabs[SettingsScreen.GamePage], device);
+        Assert.Equal(SettingsScreen.GamePage, screen.Page);
+
+        host.FocusButton(host.Part<UiButton>("difficulty"), device);
+        host.Press(device, Move.Left);
+        host.Press(device, Move.Left);
+        Assert.Equal(Difficulty.Easy, host.Engine.Settings.Difficulty);
+        Assert.Equal("Easy", host.Part<UiText>("difficultyValue").Text);
+        for (int i = 0; i < 3; i++) host.Press(device, Move.Right);
+        Assert.Equal(Difficulty.Hard, host.Engine.Settings.Difficulty);
+        Assert.Equal("Hard", host.Part<UiText>("difficultyValue").Text);
+
+        host.PressButton(host.Part<UiButton>("reset"), device);
+        Assert.Equal(Difficulty.Normal, host.Engine.Settings.Difficulty);
+    }
+
+    [Theory]
+    [MemberData(nameof(Devices))]
     public void Opened_from_pause_the_screen_keeps_play_frozen_and_takes_every_key_then_back_leaves_the_pause_screen_up(InputDevice device)
     {
         var host = Level();

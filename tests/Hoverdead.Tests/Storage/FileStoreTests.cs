@@ -77,6 +77,23 @@ public sealed class FileStoreTests : IDisposable
         Assert.Equal(3, reopened.GetInt("UnlockedLevel"));
     }
 
+    [Fact]
+    public void Abandoning_the_store_after_a_crash_writes_nothing_pending_and_unlocks_the_folder()
+    {
+        File.WriteAllBytes(_folder.File("save.dat"), SaveBytes.WithValidChecksum("Moneyy 5\n"));
+        FlakyWriter writer = null;
+        var store = FileStore.Open(_folder.Path, _log.Add, real => writer = new FlakyWriter(real), static () => DateTime.Now);
+        // The writer lets a change settle for a tenth of a second: abandoned at once, it never writes it.
+        store.SetInt("Moneyy", 999);
+        store.Abandon();
+
+        Assert.Equal(0, writer.Successes);
+        Assert.Equal(SaveBytes.WithValidChecksum("Moneyy 5\n"), File.ReadAllBytes(_folder.File("save.dat")));
+        using var reopened = FileStore.Open(_folder.Path, _log.Add);
+        Assert.Equal(5, reopened.GetInt("Moneyy"));
+        Assert.Empty(_log.Lines);
+    }
+
     public void Dispose() => _folder.Dispose();
 
     private static byte[] ReadShared(string path)

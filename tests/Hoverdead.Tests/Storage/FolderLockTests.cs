@@ -49,5 +49,67 @@ public sealed class FolderLockTests : IDisposable
         Assert.Empty(_log.Lines);
     }
 
+    /// <summary>rm -rf D; mkdir D under a running game: the lock file is gone with the old folder.</summary>
+    private void MakeTheFolderAnew()
+    {
+        Directory.Delete(_folder.Path, recursive: true);
+        Directory.CreateDirectory(_folder.Path);
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_game_whose_folder_was_made_anew_never_writes_over_the_game_that_took_it()
+    {
+        using FileStore first = FileStore.Open(_folder.Path, _log.Add);
+        first.SetInt("Moneyy", 5);
+        Assert.True(first.Flush());
+        MakeTheFolderAnew();
+        using FileStore second = FileStore.Open(_folder.Path, _log.Add);
+        second.SetInt("Moneyy", 2052);
+        Assert.True(second.Flush());
+
+        first.SetInt("Moneyy", 6);
+        Assert.False(first.Flush());
+
+        Assert.Equal($"another Hoverdead now runs on the data folder {_folder.Path}, which was made anew while this game ran, so this game no longer writes there", first.SaveProblem);
+        Assert.Equal(2052, FileStore.ReadSaved(_folder.Path).Single(e => e.Key == "Moneyy").Value);
+        first.Dispose();
+        // The first game's end leaves the second's lock where it is.
+        Assert.True(File.Exists(_folder.File("hoverdead.lock")));
+        Assert.Throws<StoreLockedException>(() => FileStore.Open(_folder.Path, _log.Add));
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_game_whose_folder_was_made_anew_takes_the_new_one_when_nobody_holds_it()
+    {
+        using FileStore first = FileStore.Open(_folder.Path, _log.Add);
+        MakeTheFolderAnew();
+
+        first.SetInt("Moneyy", 7);
+        Assert.True(first.Flush());
+
+        Assert.Throws<StoreLockedException>(() => FileStore.Open(_folder.Path, _log.Add));
+        Assert.Equal(7, FileStore.ReadSaved(_folder.Path).Single(e => e.Key == "Moneyy").Value);
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void The_settings_are_not_written_into_a_folder_another_game_took()
+    {
+        using FileStore first = FileStore.Open(_folder.Path, _log.Add);
+        var settings = new Hoverdead.Engine.Settings.GameSettings();
+        var file = Hoverdead.Engine.Settings.SettingsFile.Load(_folder.Path, settings, _log.Add, first.EnsureFolderHeld);
+        MakeTheFolderAnew();
+        using FileStore second = FileStore.Open(_folder.Path, _log.Add);
+
+        settings.MasterVolume = 0.2f;
+
+        Assert.False(file.Save(settings, _log.Add));
+        Assert.StartsWith($"Could not save the settings to {_folder.File("settings.json")}: another Hoverdead now runs on the data folder", Assert.Single(_log.Lines));
+        Assert.False(File.Exists(_folder.File("settings.json")));
+    }
+
     public void Dispose() => _folder.Dispose();
 }

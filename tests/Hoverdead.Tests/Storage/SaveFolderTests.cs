@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Net.Sockets;
 using Hoverdead.Engine.Storage;
 
 namespace Hoverdead.Tests.Storage;
@@ -29,7 +28,7 @@ public sealed class SaveFolderTests : IDisposable
     [MemberData(nameof(Refusals))]
     public void An_unusable_name_is_refused_at_once_with_the_real_problem(string state, string expected)
     {
-        using var socket = Make(state);
+        using var held = Make(state);
         var clock = Stopwatch.StartNew();
 
         var refused = Assert.Throws<SaveFolderException>(() => FileStore.Open(_folder.Path, _log.Add));
@@ -104,24 +103,19 @@ public sealed class SaveFolderTests : IDisposable
     }
 
     /// <summary>Puts the state in place; a socket must stay open (bound) for as long as the test looks at it.</summary>
-    private Socket Make(string state)
+    private IDisposable Make(string state)
     {
         string save = _folder.File("save.dat");
         switch (state)
         {
             case "save.dat is a named pipe":
-                Run("mkfifo", save);
-                return null;
+                return OddFiles.Make(OddFiles.Pipe, save);
             case "save.dat is a socket":
-                var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-                socket.Bind(new UnixDomainSocketEndPoint(save));
-                return socket;
+                return OddFiles.Make(OddFiles.Socket, save);
             case "save.dat is a device":
-                File.CreateSymbolicLink(save, "/dev/zero");
-                return null;
+                return OddFiles.Make(OddFiles.Device, save);
             case "save.dat is a folder":
-                Directory.CreateDirectory(save);
-                return null;
+                return OddFiles.Make(OddFiles.Folder, save);
             case "save.dat is a dangling link":
                 File.CreateSymbolicLink(save, _folder.File("gone.dat"));
                 return null;
@@ -145,12 +139,5 @@ public sealed class SaveFolderTests : IDisposable
             default:
                 throw new ArgumentOutOfRangeException(nameof(state), state, "unknown state");
         }
-    }
-
-    private static void Run(string program, string argument)
-    {
-        using var process = Process.Start(program, [argument]);
-        process.WaitForExit();
-        Assert.Equal(0, process.ExitCode);
     }
 }

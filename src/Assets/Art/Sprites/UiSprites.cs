@@ -30,8 +30,21 @@ internal static class UiSprites
         new("joystick_back", 128, 128, Ppu, 0.5f, 0.5f, JoystickBack),
         new("joystick_handle", 64, 64, Ppu, 0.5f, 0.5f, c => Knob(c, 32f, 26f)),
         new("white", 4, 4, Ppu, 0.5f, 0.5f, c => c.FillAll(Rgba.White)),
+        new("low_health_vignette", 128, 128, Ppu, 0.5f, 0.5f, Vignette),
         new("ad_card", 640, 360, Ppu, 0.5f, 0.5f, AdCard.Draw),
     ];
+
+    /// <summary>
+    /// White at the rim fading to nothing well before the middle: stretched over the window and tinted
+    /// red, the edges flush with a wound while the soldier and whatever bites him stay in plain view.
+    /// </summary>
+    private static void Vignette(Canvas c)
+    {
+        float half = c.Width / 2f;
+        var clear = Rgba.White.WithAlpha(0f);
+        c.FillAll(Paint.Radial(half, half, half * MathF.Sqrt(2f),
+            (0.5f, clear), (0.72f, Rgba.White.WithAlpha(0.45f)), (0.88f, Rgba.White.WithAlpha(0.8f)), (1f, Rgba.White)));
+    }
 
     private static SpriteRecipe Button(string name, ButtonLook look) =>
         new(name, 96, 40, Ppu, 0.5f, 0.5f, c => DrawButton(c, look)) { SliceBorder = 14 };

@@ -5,14 +5,15 @@ internal static class DestructionSounds
 {
     public static readonly ClipRecipe[] Recipes =
     [
-        new("explosion", false, Explosion),
-        new("building_collapse", false, Collapse),
-        new("impact", false, Impact),
+        new("explosion", SoundCategory.Explosions, Explosion) { Voices = 6 },
+        new("building_collapse", SoundCategory.Explosions, Collapse) { Voices = 3 },
+        // A round landing in a zombie; a shotgun's pellets landing together make one thud.
+        new("impact", SoundCategory.Impacts, Impact) { Voices = 4, RetriggerSeconds = 0.04f },
     ];
 
     private static float[] Explosion()
     {
-        var s = Synth.Buffer(1.9f);
+        var s = Synth.Buffer(4.5f);
         var noise = new WhiteNoise(301);
         var body = new LowPass();
         var rumble = new LowPass();
@@ -35,7 +36,7 @@ internal static class DestructionSounds
     /// <summary>A low rumble carrying a run of crashes, plank cracks and two heavy floor hits.</summary>
     private static float[] Collapse()
     {
-        var s = Synth.Buffer(2.5f);
+        var s = Synth.Buffer(6.5f);
         var noise = new WhiteNoise(311);
         var rumble = new LowPass();
         for (int i = 0; i < s.Length; i++)
@@ -60,7 +61,7 @@ internal static class DestructionSounds
 
     private static float[] Impact()
     {
-        var s = Synth.Buffer(0.3f);
+        var s = Synth.Buffer(0.45f);
         Voices.Thump(s, 0f, 170f, 60f, 0.02f, 0.05f, 1f);
         Voices.NoiseHit(s, 0f, 900f, 1.2f, 0.03f, 1.2f, 321);
         Voices.NoiseHit(s, 0f, 3500f, 2f, 0.006f, 0.5f, 322);

@@ -5,15 +5,15 @@ internal static class HazardSounds
 {
     public static readonly ClipRecipe[] Recipes =
     [
-        new("grenade_bounce", false, GrenadeBounce),
-        new("rocket_launch", false, RocketLaunch),
-        new("missile_blast", false, MissileBlast),
+        new("grenade_bounce", SoundCategory.Impacts, GrenadeBounce) { Voices = 4, RetriggerSeconds = 0.05f },
+        new("rocket_launch", SoundCategory.Weapons, RocketLaunch) { Voices = 3 },
+        new("missile_blast", SoundCategory.Explosions, MissileBlast) { Voices = 4 },
     ];
 
     /// <summary>A hollow metal knock on the ground with a short ring of the casing.</summary>
     private static float[] GrenadeBounce()
     {
-        var s = Synth.Buffer(0.35f);
+        var s = Synth.Buffer(0.4f);
         Voices.Thump(s, 0f, 260f, 120f, 0.01f, 0.03f, 0.8f);
         Voices.NoiseHit(s, 0f, 2400f, 6f, 0.02f, 1.1f, 401);
         Voices.Bell(s, 0.002f, 1870f, 0.05f, 0.25f);
@@ -23,7 +23,7 @@ internal static class HazardSounds
     /// <summary>A pop from the tube, then the motor's roar rising and tearing away.</summary>
     private static float[] RocketLaunch()
     {
-        var s = Synth.Buffer(0.9f);
+        var s = Synth.Buffer(2.2f);
         var noise = new WhiteNoise(411);
         var roar = new LowPass();
         var hiss = new BandPass();
@@ -44,7 +44,7 @@ internal static class HazardSounds
     /// <summary>A sharper, shorter blast than a grenade's: a bright crack over a quick low boom.</summary>
     private static float[] MissileBlast()
     {
-        var s = Synth.Buffer(1.2f);
+        var s = Synth.Buffer(1.7f);
         var noise = new WhiteNoise(421);
         var body = new LowPass();
         var crack = new HighPass();

@@ -9,8 +9,8 @@ internal static class MusicSounds
 {
     public static readonly ClipRecipe[] Recipes =
     [
-        new("music_menu", true, Menu),
-        new("music_level", true, Level),
+        new("music_menu", SoundCategory.Music, Menu) { Loop = true, Voices = 2 },
+        new("music_level", SoundCategory.Music, Level) { Loop = true, Voices = 2 },
     ];
 
     // Chords as MIDI notes, lowest first.

@@ -1,39 +1,34 @@
 namespace Hoverdead.Assets.Audio;
 
-/// <summary>Menu feedback, pickups and the two end-of-level jingles.</summary>
+/// <summary>Menu feedback and the two end-of-level stingers.</summary>
 internal static class UiSounds
 {
     public static readonly ClipRecipe[] Recipes =
     [
-        new("click", false, Click),
-        new("pickup", false, Pickup),
-        new("level_complete", false, LevelComplete),
-        new("game_over", false, GameOver),
+        new("click", SoundCategory.Ui, Click) { Voices = 2 },
+        new("level_complete", SoundCategory.Ui, LevelComplete) { Voices = 1 },
+        new("game_over", SoundCategory.Ui, GameOver) { Voices = 1 },
     ];
 
+    /// <summary>A short wooden tock: long enough to be heard over the menu music, short enough to stay a click.</summary>
     private static float[] Click()
     {
-        var s = Synth.Buffer(0.06f);
-        var osc = new Oscillator();
+        var s = Synth.Buffer(0.2f);
+        var body = new Oscillator();
+        var edge = new Oscillator();
         for (int i = 0; i < s.Length; i++)
-            s[i] = osc.Sine(1900f) * Envelope.Hit(Synth.Time(i), 0.001f, 0.008f);
-        Voices.NoiseHit(s, 0f, 5000f, 2f, 0.003f, 0.5f, 701);
-        return s;
-    }
-
-    private static float[] Pickup()
-    {
-        var s = Synth.Buffer(0.4f);
-        Voices.Chip(s, 0f, Synth.Note(88), 0.08f, 0.6f);
-        Voices.Chip(s, 0.07f, Synth.Note(95), 0.22f, 0.6f);
-        Voices.Bell(s, 0.07f, Synth.Note(95), 0.12f, 0.3f);
+        {
+            float t = Synth.Time(i);
+            s[i] = body.Sine(1400f) * Envelope.Hit(t, 0.001f, 0.02f) + edge.Sine(2800f) * Envelope.Hit(t, 0.0005f, 0.008f) * 0.35f;
+        }
+        Voices.NoiseHit(s, 0f, 4000f, 2f, 0.004f, 0.4f, 701);
         return s;
     }
 
     /// <summary>A rising major arpeggio that lands on a held octave over a chord.</summary>
     private static float[] LevelComplete()
     {
-        var s = Synth.Buffer(1.7f);
+        var s = Synth.Buffer(2.3f);
         int[] run = [72, 76, 79];
         for (int i = 0; i < run.Length; i++)
             Voices.Chip(s, i * 0.12f, Synth.Note(run[i]), 0.13f, 0.5f);

@@ -6,7 +6,7 @@ internal static class VehicleSounds
     private const float Loop = 1.6f;
     private const float Overlap = 0.25f;
 
-    public static readonly ClipRecipe[] Recipes = [new("thruster", true, Thruster)];
+    public static readonly ClipRecipe[] Recipes = [new("thruster", SoundCategory.Beds, Thruster) { Loop = true, Voices = 2 }];
 
     private static float[] Thruster()
     {

@@ -8,10 +8,11 @@ internal static class WeaponSounds
 
     public static readonly ClipRecipe[] Recipes =
     [
-        new("shot", false, () => Shot(new(101, 0.45f, 7000f, 0.03f, 180f, 55f, 0.05f, 0.9f, 0.12f, 1.6f))),
-        new("shot_heavy", false, () => Shot(new(102, 0.8f, 5000f, 0.05f, 120f, 38f, 0.11f, 1.3f, 0.25f, 2.2f))),
-        new("shot_light", false, () => Shot(new(103, 0.25f, 9000f, 0.015f, 320f, 110f, 0.02f, 0.5f, 0.05f, 1.3f))),
-        new("reload", false, Reload),
+        // An automatic gun's shots ring on under the next ones: voices enough for the tails of a burst.
+        new("shot", SoundCategory.Weapons, () => Shot(new(101, 1f, 7000f, 0.03f, 180f, 55f, 0.05f, 0.9f, 0.12f, 1.6f))) { Voices = 8, RetriggerSeconds = 0 },
+        new("shot_heavy", SoundCategory.Weapons, () => Shot(new(102, 2f, 5000f, 0.05f, 120f, 38f, 0.11f, 1.3f, 0.25f, 2.2f))) { Voices = 4, RetriggerSeconds = 0 },
+        new("shot_light", SoundCategory.Weapons, () => Shot(new(103, 0.5f, 9000f, 0.015f, 320f, 110f, 0.02f, 0.5f, 0.05f, 1.3f))) { Voices = 8, RetriggerSeconds = 0 },
+        new("reload", SoundCategory.Pickups, Reload) { Voices = 2 },
     ];
 
     private static float[] Shot(Gunshot g)
@@ -38,7 +39,7 @@ internal static class WeaponSounds
     /// <summary>Magazine out, magazine in, bolt forward: three metallic events of rising weight.</summary>
     private static float[] Reload()
     {
-        var s = Synth.Buffer(0.85f);
+        var s = Synth.Buffer(1f);
         Voices.NoiseHit(s, 0.02f, 2400f, 5f, 0.012f, 0.6f, 201);
         Voices.NoiseHit(s, 0.05f, 1200f, 3f, 0.02f, 0.4f, 202);
         Voices.NoiseHit(s, 0.36f, 1800f, 4f, 0.02f, 0.9f, 203);

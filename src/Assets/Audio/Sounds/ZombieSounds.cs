@@ -11,8 +11,9 @@ internal static class ZombieSounds
 
     public static readonly ClipRecipe[] Recipes =
     [
-        new("zombie_groan", false, () => Vocal(new(1.5f, 92f, 96f, 68f, 0.3f, 420f, 700f, 1100f, 0.25f, 0.25f, 401))),
-        new("zombie_attack", false, Attack),
+        // Groans come as zombies near: a crowd arriving makes a chorus of a few, not one groan each.
+        new("zombie_groan", SoundCategory.Zombies, () => Vocal(new(1.5f, 92f, 96f, 68f, 0.3f, 420f, 700f, 1100f, 0.25f, 0.25f, 401))) { Voices = 3, RetriggerSeconds = 0.6f },
+        new("zombie_attack", SoundCategory.Zombies, Attack) { Voices = 6, RetriggerSeconds = 0.05f },
     ];
 
     private static float[] Vocal(Voice v)
@@ -36,7 +37,7 @@ internal static class ZombieSounds
             float formant = v.Formant1From + (v.Formant1To - v.Formant1From) * MathF.Sin(MathF.PI * u);
             float voiced = f1.Process(saw, formant, 4f) + f2.Process(saw, v.Formant2, 6f) * 0.5f;
             float air = breath.Process(n, formant * 1.8f, 1.5f) * v.Breath;
-            s[i] = (voiced * rough + air) * Envelope.Swell(t, 0.12f, v.Length, v.Length * 0.35f);
+            s[i] = (voiced * rough + air) * Envelope.Fade(t, 0.12f, v.Length, v.Length * 0.35f);
         }
         return s;
     }
@@ -44,7 +45,7 @@ internal static class ZombieSounds
     private static float[] Attack()
     {
         var snarl = Vocal(new(0.45f, 130f, 210f, 110f, 0.35f, 700f, 1100f, 1600f, 0.55f, 0.6f, 411));
-        var s = Synth.Buffer(0.6f);
+        var s = Synth.Buffer(0.7f);
         Shaping.AddAt(s, snarl, 0f);
         Voices.NoiseHit(s, 0.4f, 2200f, 3f, 0.01f, 0.9f, 412);
         Voices.Thump(s, 0.4f, 220f, 90f, 0.015f, 0.04f, 0.7f);

@@ -13,14 +13,25 @@ internal static class Envelope
         return MathF.Exp(-(t - attack) / decay);
     }
 
-    /// <summary>Attack, hold at full, then release to silence by <paramref name="length"/>.</summary>
-    public static float Swell(float t, float attack, float length, float release)
+    /// <summary>Attack, hold at full, then release to silence by <paramref name="length"/>, in a straight line.</summary>
+    public static float Swell(float t, float attack, float length, float release) => Held(t, attack, length, release, eased: false);
+
+    /// <summary>
+    /// Like <see cref="Swell"/>, but the release eases out (cubic), so a note or a voice dies away to
+    /// nothing as a struck one would instead of ending on a straight line.
+    /// </summary>
+    public static float Fade(float t, float attack, float length, float release) => Held(t, attack, length, release, eased: true);
+
+    private static float Held(float t, float attack, float length, float release, bool eased)
     {
         if (t < 0f || t >= length)
             return 0f;
         if (t < attack)
             return t / attack;
         float untilEnd = length - t;
-        return untilEnd < release ? untilEnd / release : 1f;
+        if (untilEnd >= release)
+            return 1f;
+        float u = untilEnd / release;
+        return eased ? u * u * u : u;
     }
 }

@@ -1,14 +1,14 @@
 namespace Hoverdead.Assets.Audio;
 
 /// <summary>A phase accumulator, so pitch can sweep smoothly without the phase jumps of sin(2πft).</summary>
-internal sealed class Oscillator
+internal sealed class Oscillator(int rate = Synth.Rate)
 {
     private double _phase;
 
     /// <summary>Advances by one sample at the given frequency and returns the phase in turns (0..1).</summary>
     public float Step(float hz)
     {
-        _phase += hz / Synth.Rate;
+        _phase += hz / rate;
         _phase -= Math.Floor(_phase);
         return (float)_phase;
     }

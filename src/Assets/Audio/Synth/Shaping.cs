@@ -3,16 +3,16 @@ namespace Hoverdead.Assets.Audio;
 /// <summary>Whole-clip finishing: level, edges and loop seams.</summary>
 internal static class Shaping
 {
-    public static void Normalise(float[] samples, float peak)
+    /// <summary>The clip up to where it has died away to <paramref name="db"/> under its peak, and a few milliseconds on.</summary>
+    public static float[] EndOfDecay(float[] samples, float db)
     {
-        float max = 0f;
-        foreach (float s in samples)
-            max = MathF.Max(max, MathF.Abs(s));
-        if (max < 1e-6f)
-            return;
-        float gain = peak / max;
-        for (int i = 0; i < samples.Length; i++)
-            samples[i] *= gain;
+        float peak = 0f;
+        foreach (float s in samples) peak = MathF.Max(peak, MathF.Abs(s));
+        float floor = peak * MathF.Pow(10f, db / 20f);
+        int last = samples.Length - 1;
+        while (last > 0 && MathF.Abs(samples[last]) <= floor) last--;
+        int length = Math.Min(samples.Length, last + 1 + Synth.At(0.005f));
+        return length == samples.Length ? samples : samples[..length];
     }
 
     /// <summary>Short raised-cosine fades so a clip never starts or stops on a click.</summary>

@@ -29,18 +29,23 @@ internal static class Voices
         }
     }
 
-    /// <summary>An FM bell: inharmonic ratio and a fading index give the bright-then-pure chime.</summary>
+    /// <summary>
+    /// An FM bell: inharmonic ratio and a fading index give the bright-then-pure chime. A high note's
+    /// sidebands reach far past 22 kHz, so it is synthesised at four times the rate and filtered down:
+    /// what lies above the audible band goes, instead of folding back into it as a whistle.
+    /// </summary>
     public static void Bell(float[] buffer, float start, float hz, float decay, float gain)
     {
-        var carrier = new Oscillator();
-        var modulator = new Oscillator();
-        int begin = Synth.At(start), end = Math.Min(buffer.Length, begin + Synth.At(decay * 6f));
-        for (int i = begin; i < end; i++)
+        const int Rate = Synth.Rate * FourTimes.Factor;
+        var high = new float[(int)(decay * 7f * Rate)];
+        var carrier = new Oscillator(Rate);
+        var modulator = new Oscillator(Rate);
+        for (int i = 0; i < high.Length; i++)
         {
-            float t = Synth.Time(i - begin);
-            float env = Envelope.Hit(t, 0.003f, decay);
-            buffer[i] += carrier.Fm(modulator, hz, 3.5f, 2.5f * env) * env * gain;
+            float env = Envelope.Hit(i / (float)Rate, 0.003f, decay);
+            high[i] = carrier.Fm(modulator, hz, 3.5f, 2.5f * env) * env;
         }
+        Shaping.AddAt(buffer, FourTimes.Synthesis.Decimate(high), start, gain);
     }
 
     /// <summary>A soft square lead with a touch of vibrato, for the jingles.</summary>
@@ -52,7 +57,7 @@ internal static class Voices
         {
             float t = Synth.Time(i - begin);
             float bend = 1f + vibrato * MathF.Sin(MathF.Tau * 5.5f * t) * MathF.Min(1f, t * 4f);
-            float env = Envelope.Swell(t, 0.01f, length, MathF.Min(0.12f, length * 0.5f)) * (0.75f + 0.25f * MathF.Exp(-t * 8f));
+            float env = Envelope.Fade(t, 0.01f, length, MathF.Min(0.12f, length * 0.5f)) * (0.75f + 0.25f * MathF.Exp(-t * 8f));
             buffer[i] += osc.SoftSquare(hz * bend, 2.5f) * env * gain;
         }
     }
