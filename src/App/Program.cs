@@ -103,6 +103,10 @@ public static class Program
             return 1;
         }
         using var signals = QuitSignals.Listen(session);
+        if (session.ScratchFolder != null)
+        {
+            Console.WriteLine($"bot: playing on a scratch save in {session.ScratchFolder}, removed at the end (--data-dir DIR plays on the save there)");
+        }
         int scene = options.Scene ?? GameScenes.MainMenu;
         if (!session.Scenes.Has(scene))
         {

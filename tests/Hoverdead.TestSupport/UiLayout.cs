@@ -28,18 +28,22 @@ public static class UiLayout
     }
 
     /// <summary>An object's laid-out rectangle in screen pixels, whether or not it carries a widget itself.</summary>
-    public static Vector4 RectOf(SceneObject obj)
+    public static Vector4 RectOf(SceneObject obj) => RectOf(obj, null);
+
+    /// <summary>The same for a window of the given size (the window's own when none is given).</summary>
+    public static Vector4 RectOf(SceneObject obj, Vector2? screen)
     {
         var own = obj.GetComponent<UiWidget>();
-        if (own != null) return own.ScreenRect();
+        if (own != null) return screen is { } size ? own.ScreenRect(size) : own.ScreenRect();
         // A group: a probe widget would lay it out the same way; its children's union is what shows.
         var box = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
         var t = obj.Transform;
+        var device = obj.Engine.Input.Device.Current;
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i).SceneObject;
-            if (!child.ActiveInHierarchy) continue;
-            var r = RectOf(child);
+            if (!child.ActiveInHierarchy || !DeviceLayout.IsShown(child, device)) continue;
+            var r = RectOf(child, screen);
             if (r.Z <= 0) continue;
             box = new Vector4(MathF.Min(box.X, r.X), MathF.Min(box.Y, r.Y), MathF.Max(box.Z, r.X + r.Z), MathF.Max(box.W, r.Y + r.W));
         }

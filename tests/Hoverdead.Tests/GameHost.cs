@@ -11,11 +11,12 @@ internal static class GameHost
 {
     public static string ContentRoot => ContentLocator.Find() ?? throw new InvalidOperationException("content folder not found");
 
-    public static HeadlessHost Create(IPersistentStore store = null, AdMode ads = AdMode.Ready, int seed = 1, Hoverdead.Engine.Settings.GameSettings settings = null, Action keepSettings = null, Hoverdead.Engine.Audio.IAudioOutput audio = null)
+    public static HeadlessHost Create(IPersistentStore store = null, AdMode ads = AdMode.Ready, int seed = 1, Hoverdead.Engine.Settings.GameSettings settings = null, Action keepSettings = null, Hoverdead.Engine.Audio.IAudioOutput audio = null, IBestTimes bestTimes = null)
     {
         var services = new EngineServices
         {
             Store = store ?? new MemoryStore(),
+            BestTimes = bestTimes ?? new MemoryBestTimes(),
             Ads = new LocalAdService(ads),
             Seed = seed,
             RethrowHookFailures = true,

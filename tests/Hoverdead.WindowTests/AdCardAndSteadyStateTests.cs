@@ -30,6 +30,14 @@ public class AdCardAndSteadyStateTests
         var sky = new Vector3(FixtureScene.Sky.R, FixtureScene.Sky.G, FixtureScene.Sky.B);
         Assert.True(Vector3.Distance(sky, picture.Mean(700, 200, 40, 40)) > 0.2f, "the game's sky should be hidden");
         Assert.True(Vector3.Distance(new Vector3(0.1f, 0.8f, 0.2f), picture.Mean(1100, 50, 40, 40)) > 0.3f, "the HUD should be hidden");
+
+        // The card's lines are written right of its badge: dark ink on the orange, not blank bars.
+        int ink = picture.CountWhere(700, 190, 330, 200, c => c.R < 110 && c.G < 70 && c.B < 110);
+        Assert.True(ink > 400, $"the card shows no lines of text ({ink} ink pixels)");
+        // Skip carries its key, as the game's own buttons do: a light key cap at the button's right.
+        int cap = picture.CountWhere((int)(skip.X + skip.Width * 0.6f), (int)skip.Y + 10, (int)(skip.Width * 0.4f) - 6, (int)skip.Height - 20,
+            c => c.R > 215 && c.G > 210 && c.B > 225);
+        Assert.True(cap > 60, $"Skip shows no key ({cap} key-cap pixels)");
     }
 
     [WindowFact]

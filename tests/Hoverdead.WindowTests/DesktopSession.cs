@@ -25,6 +25,29 @@ internal static partial class DesktopSession
         Xdotool(TimeSpan.FromSeconds(10), "keyup", key);
     }
 
+    /// <summary>Presses and lets go of the left button over a point of the window with no time between: a click shorter than any frame.</summary>
+    public static void InstantClick(string window, int x, int y)
+    {
+        Xdotool(TimeSpan.FromSeconds(10), "windowfocus", "--sync", window);
+        Xdotool(TimeSpan.FromSeconds(10), "mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            y.ToString(System.Globalization.CultureInfo.InvariantCulture), "mousedown", "1", "mouseup", "1");
+    }
+
+    /// <summary>
+    /// Types the keys one after another, 25 ms apart: quicker than a hand, and slow enough that X11's
+    /// test for a held key repeating (a release and a press of one key within 20 ms) does not take two
+    /// presses of one key for one. Called while the game waits inside a frame, every key lands in the next.
+    /// </summary>
+    public static void TypeQuickly(string window, params string[] keys)
+    {
+        Xdotool(TimeSpan.FromSeconds(10), "windowfocus", "--sync", window);
+        Xdotool(TimeSpan.FromSeconds(10), ["key", "--delay", "25", .. keys]);
+    }
+
+    /// <summary>Puts the pointer at a point of the screen (where the display starts it: the window tests that aim read it).</summary>
+    public static void MovePointer(int x, int y) =>
+        Xdotool(TimeSpan.FromSeconds(10), "mousemove", x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
     /// <summary>Sends WM_DELETE_WINDOW, as a window manager does when the player clicks the close button.</summary>
     public static void RequestClose(string window)
     {

@@ -28,10 +28,10 @@ public class LevelScreenshotTests : IDisposable
 
         var picture = PngPicture.Load(shot);
         Assert.Equal((1280, 720), (picture.Width, picture.Height));
-        // HUD: the red health bar at the top left, the orange pause button beside it.
+        // HUD: the red health bar at the top left, the orange pause button under it.
         var health = picture.Mean(90, 24, 220, 14);
         Assert.True(health.X > 0.6f && health.Y < 0.4f, $"health bar colour {health}");
-        var pause = picture.Mean(366, 26, 6, 28);
+        var pause = picture.Mean(52, 124, 6, 28);
         Assert.True(pause.X > 0.7f && pause.X - pause.Z > 0.3f, $"pause button colour {pause}");
         // The level: earth-brown ground fills the lower middle of the view.
         var ground = picture.Mean(420, 470, 260, 40);

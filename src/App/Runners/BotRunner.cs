@@ -61,6 +61,6 @@ public static class BotRunner
     public static Action<Hoverdead.Engine.Core.GameEngine> ForWindow(AppOptions options)
     {
         if (options.Scene == null) return new CampaignBot(options.Seed, Console.WriteLine, float.MaxValue).Update;
-        return new SceneBot(options.Seed).Update;
+        return new SceneBot(options.Seed, Console.WriteLine).Update;
     }
 }

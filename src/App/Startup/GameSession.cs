@@ -9,16 +9,24 @@ using Hoverdead.Engine.Storage;
 
 namespace Hoverdead.App.Startup;
 
-/// <summary>Everything a run needs: the content, the store, the engine, built from the options.</summary>
+/// <summary>
+/// Everything a run needs: the content, the store, the engine, built from the options. The bot plays on
+/// a scratch save of its own unless a data folder is given, so watching it never spends the player's
+/// grenades or unlocks the player's levels; the scratch folder goes with the session.
+/// </summary>
 public sealed class GameSession : IDisposable
 {
-    private GameSession(GameEngine engine, ContentScenes scenes, FileStore store, SettingsKeeper settings)
+    private GameSession(GameEngine engine, ContentScenes scenes, FileStore store, SettingsKeeper settings, string? scratchFolder)
     {
         Engine = engine;
         Scenes = scenes;
         Store = store;
         Settings = settings;
+        ScratchFolder = scratchFolder;
     }
+
+    /// <summary>Where the bot's scratch save lives for this run, or none when the run uses a save of its own.</summary>
+    public string? ScratchFolder { get; }
 
     public GameEngine Engine { get; }
     public ContentScenes Scenes { get; }
@@ -33,29 +41,38 @@ public sealed class GameSession : IDisposable
     public static GameSession? Open(AppOptions options, string contentRoot, ILog log, Audio.IAudioOutputFactory? audio, out string? error)
     {
         error = null;
+        string? scratch = options.Bot && options.DataDir == null ? NewScratchFolder() : null;
+        string saveFolder = options.DataDir ?? scratch ?? DataFolder.Default();
         FileStore store;
         try
         {
-            store = FileStore.Open(options.DataDir ?? DataFolder.Default(), log.Warn);
+            store = FileStore.Open(saveFolder, log.Warn);
         }
         catch (SaveFolderException e)
         {
             error = e.Message;
+            DeleteScratch(scratch);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error = $"Cannot use the data folder {options.DataDir ?? DataFolder.Default()}: {e.Message}";
+            error = $"Cannot use the data folder {saveFolder}: {e.Message}";
+            DeleteScratch(scratch);
             return null;
         }
         Hoverdead.Game.AdManager.GameIdSetting = options.AdGameId;
-        var settings = SettingsKeeper.Load(options.DataDir ?? DataFolder.Default(), log.Warn, store.EnsureFolderHeld);
+        // On a scratch save the player's settings are read but never written: that folder is not this run's.
+        var settings = scratch != null ? SettingsKeeper.ReadOnly(DataFolder.Default())
+            : SettingsKeeper.Load(options.DataDir ?? DataFolder.Default(), log.Warn, store.EnsureFolderHeld);
+        if (options.Fullscreen) settings.FullscreenForRun();
         var services = new EngineServices
         {
             Settings = settings.Settings,
             KeepSettings = settings.SaveIfChanged,
             Log = log,
             Store = store,
+            // A recorded run must show the same screens when it is played back on a fresh game.
+            BestTimes = options.Record != null ? new MemoryBestTimes() : BestTimesFile.Open(saveFolder, log.Warn, store.EnsureFolderHeld),
             Ads = new LocalAdService(options.Ads.ToMode()),
             Seed = options.Seed,
             FallbackScene = Hoverdead.Game.GameScenes.MainMenu,
@@ -63,7 +80,23 @@ public sealed class GameSession : IDisposable
             AudioOutput = audio?.Create(log),
         };
         var engine = BuildEngine(services, contentRoot, out var scenes);
-        return new GameSession(engine, scenes, store, settings);
+        return new GameSession(engine, scenes, store, settings, scratch);
+    }
+
+    private static string NewScratchFolder() =>
+        Path.Combine(Path.GetTempPath(), $"hoverdead-bot-{Environment.ProcessId}-{Guid.NewGuid():N}");
+
+    private static void DeleteScratch(string? folder)
+    {
+        if (folder == null || !Directory.Exists(folder)) return;
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A scratch save left in the temp folder harms nothing.
+        }
     }
 
     /// <summary>An engine on the shipped content, its scenes read from the content folder.</summary>
@@ -90,6 +123,7 @@ public sealed class GameSession : IDisposable
         if (_abandoned) return;
         Settings.SaveIfChanged();
         Store.Dispose();
+        DeleteScratch(ScratchFolder);
     }
 }
 

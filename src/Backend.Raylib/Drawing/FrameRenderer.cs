@@ -96,7 +96,7 @@ internal sealed class FrameRenderer : IDisposable
         _gui.Draw(world);
         _saveWarning.Draw(_engine.Store, screen);
         _crosshair.Draw(_engine.Ui, screen, _engine.Input.PointerPosition);
-        _ad.Draw(_engine.Ads, screen, _engine.Input.PointerPosition);
+        _ad.Draw(_engine.Ads, screen, _engine.Input);
         _targets.Sweep();
         Mark(4);
         LastCounts = GpuBatch.Counts;

@@ -21,11 +21,16 @@ internal sealed class PromptPainter
 
     public PromptPainter(TextRenderer text) => _text = text;
 
-    public void Paint(UiPrompt prompt, Vector4 rect, InputDevice device)
+    public void Paint(UiPrompt prompt, Vector4 rect, InputDevice device) => Paint(prompt.For(device), rect);
+
+    /// <summary>The first key or pad button bound to an action, for a control that is not a widget (the advertisement's skip).</summary>
+    public void Paint(InputAction action, InputBindings bindings, InputDevice device, Vector4 rect) =>
+        Paint(UiPrompt.For(action, bindings, device), rect);
+
+    private void Paint((Key Key, GamepadButton Pad) shown, Vector4 rect)
     {
-        var (key, pad) = prompt.For(device);
-        if (key != Key.None) PaintKey(PromptLabels.Of(key), rect);
-        else if (pad != GamepadButton.None) PaintPad(pad, rect);
+        if (shown.Key != Key.None) PaintKey(PromptLabels.Of(shown.Key), rect);
+        else if (shown.Pad != GamepadButton.None) PaintPad(shown.Pad, rect);
     }
 
     private void PaintKey(string label, Vector4 rect)

@@ -63,10 +63,17 @@ internal sealed class TextRenderer : IDisposable
     }
 
     /// <summary>Width and height in pixels of a text drawn on one line at the given size.</summary>
-    public Vector2 Measure(string text, float pixelSize)
+    public Vector2 Measure(string text, float pixelSize) => Measure(text, pixelSize, float.PositiveInfinity);
+
+    /// <summary>
+    /// Width of the widest line and height of all lines, in pixels, of a text wrapped as <see cref="Draw"/>
+    /// wraps it in a box of the given width: what it covers on screen, which a layout check holds to its box.
+    /// </summary>
+    public Vector2 Measure(string text, float pixelSize, float wrapWidth)
     {
-        var layout = LayoutFor(text, float.PositiveInfinity);
-        return new Vector2(layout.Width * pixelSize / _font.BaseSize, pixelSize * TextLayout.LineHeight * layout.LineCount);
+        float scale = pixelSize / _font.BaseSize;
+        var layout = LayoutFor(text, wrapWidth > 0 ? wrapWidth / scale : float.PositiveInfinity);
+        return new Vector2(layout.Width * scale, pixelSize * TextLayout.LineHeight * layout.LineCount);
     }
 
     private TextLayout LayoutFor(string text, float wrapWidth)

@@ -71,7 +71,7 @@ internal sealed class WidgetPainter
             float alpha = button.Interactable ? 1f : 0.7f;
             _text.Draw(button.Label, rect, rect.W * 0.42f, Colors.ToRay(EngineColor.White, alpha), TextAlign.Center, true);
         }
-        if (button.ShowsFocus) PaintFocusRing(rect, scale);
+        if (button.IsFocused) PaintFocusRing(rect, scale);
     }
 
     /// <summary>A bright frame a little outside the button, breathing so the eye finds it.</summary>

@@ -8,8 +8,10 @@ namespace Hoverdead.Backend.Input;
 /// <summary>
 /// Copies Raylib's keyboard, mouse, touch screen and first gamepad into the engine's input before each frame.
 /// Key presses come from Raylib's press queue as well as the held state, so a tap that starts and ends
-/// between two frames still reaches the game. Mouse buttons Raylib samples once per frame; the engine
-/// latches the pointer's press and release, so a click held over one frame boundary always counts.
+/// between two frames still reaches the game, and presses typed faster than the frames come one a frame
+/// (<see cref="KeyPressQueue"/>). Mouse buttons Raylib samples once per frame; a click shorter than that
+/// is caught where GLFW can keep it (<see cref="ShortClicks"/>), and the engine latches the pointer's
+/// press and release.
 /// </summary>
 internal sealed class RaylibInputReader
 {
@@ -31,6 +33,8 @@ internal sealed class RaylibInputReader
         (GamepadButton.LeftStick, Raylib_cs.GamepadButton.LeftThumb),
         (GamepadButton.RightStick, Raylib_cs.GamepadButton.RightThumb),
     ];
+    private readonly KeyPressQueue _presses = new();
+    private readonly ShortClicks? _shortClicks = ShortClicks.Open();
     private bool _enterSwallowed;
     private bool _mouseKnown;
 
@@ -55,12 +59,12 @@ internal sealed class RaylibInputReader
         {
             var key = KeyMap.FromRaylib(code);
             if (key == Key.None || (_enterSwallowed && key == Key.Enter)) continue;
-            // Released and pressed again since the last frame: make the press count.
-            input.SetKey(key, false);
-            input.SetKey(key, true);
+            _presses.Add(key);
         }
+        _presses.DeliverOne(input);
         foreach (var (key, raylib) in KeyMap.Pairs)
         {
+            if (_presses.IsWaiting(key)) continue;
             bool held = key == Key.Enter ? enterDown && !_enterSwallowed : Raylib.IsKeyDown(raylib);
             input.SetKey(key, held);
         }
@@ -68,6 +72,9 @@ internal sealed class RaylibInputReader
 
     private void ReadPointer(InputState input, Vector2 renderScale)
     {
+        // Asked every frame, so that a press kept for a frame the mouse did not drive is not taken later.
+        bool leftWentDown = _shortClicks?.WentDown(MouseButton.Left) == true;
+        bool rightWentDown = _shortClicks?.WentDown(MouseButton.Right) == true;
         // On a touch screen the first finger is the pointer; on the desktop the touch count stays 0 and
         // Raylib's touch 0 only mirrors the mouse.
         if (Raylib.GetTouchPointCount() > 0)
@@ -86,11 +93,16 @@ internal sealed class RaylibInputReader
             return;
         }
         var mouse = Raylib.GetMousePosition();
+        var at = mouse * renderScale;
         bool left = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool right = Raylib.IsMouseButtonDown(MouseButton.Right);
         // Raylib reads the mouse at (0, 0) until it first moves: until then nothing may aim at that corner.
-        _mouseKnown |= mouse != Vector2.Zero || Raylib.GetMouseDelta() != Vector2.Zero || left;
-        input.SetPointer(mouse * renderScale, left);
-        input.SetSecondary(Raylib.IsMouseButtonDown(MouseButton.Right));
+        _mouseKnown |= mouse != Vector2.Zero || Raylib.GetMouseDelta() != Vector2.Zero || left || leftWentDown;
+        // Down and up again since the last frame: both halves of the click land in this one.
+        if (leftWentDown && !left && !input.PointerHeld) input.SetPointer(at, true);
+        if (rightWentDown && !right && !input.SecondaryHeld) input.SetSecondary(true);
+        input.SetPointer(at, left);
+        input.SetSecondary(right);
         input.ScrollDelta = Raylib.GetMouseWheelMove();
         input.PointerInside = _mouseKnown && Raylib.IsCursorOnScreen();
     }

@@ -1,3 +1,4 @@
+using Hoverdead.Engine.Input;
 using Raylib_cs;
 
 namespace Hoverdead.Backend.Window;
@@ -8,11 +9,13 @@ namespace Hoverdead.Backend.Window;
 /// </summary>
 internal static class FullscreenToggle
 {
-    /// <summary>Whether the switch is asked this frame, and whether Alt+Enter asked it (the game must not see that Enter).</summary>
-    public static (bool Asked, bool AltEnter) Read()
+    /// <summary>Whether Alt+Enter asks the switch this frame: read before the game's keys, which must not see that Enter.</summary>
+    public static bool AltEnter()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        bool altEnter = alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
-        return (altEnter || Raylib.IsKeyPressed(KeyboardKey.F11), altEnter);
+        return alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
     }
+
+    /// <summary>Whether the switch is asked this frame, once the keys are read: F11 comes through the press queue, so a quick tap counts.</summary>
+    public static bool Asked(InputState input, bool altEnter) => altEnter || input.WasPressed(Key.F11);
 }

@@ -82,7 +82,7 @@ public sealed class RaylibHost
         var times = renderer.Times;
         times.BeginFrame();
         window.BeginFrame(_engine.Input);
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) renderer.Overlay.Visible = !renderer.Overlay.Visible;
+        if (_engine.Input.WasPressed(Engine.Input.Key.F3)) renderer.Overlay.Visible = !renderer.Overlay.Visible;
         _options.BeforeFrame?.Invoke();
         times.BeginSimulation();
         _engine.Frame(Raylib.GetFrameTime());

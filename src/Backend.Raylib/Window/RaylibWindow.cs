@@ -68,12 +68,12 @@ internal sealed class RaylibWindow : IDisposable
     /// <summary>Reads the window's keys, focus and the player's input, before the engine's frame.</summary>
     public void BeginFrame(InputState input)
     {
-        var (toggle, altEnter) = FullscreenToggle.Read();
-        _settings.Update(toggle);
+        bool altEnter = FullscreenToggle.AltEnter();
         _focus.Update();
         var render = RenderSize;
         var screen = new Vector2(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
         _input.Read(input, render, render / screen, altEnter);
+        _settings.Update(FullscreenToggle.Asked(input, altEnter));
     }
 
     public void Dispose()

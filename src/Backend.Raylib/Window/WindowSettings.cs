@@ -29,7 +29,7 @@ internal sealed class WindowSettings
         _frameCap = settings.FrameCap;
     }
 
-    /// <summary>Once a frame, before input is read: the window's own keys, then any setting that moved.</summary>
+    /// <summary>Once a frame, as the input is read: the window's own keys, then any setting that moved.</summary>
     public void Update(bool toggleAsked)
     {
         if (toggleAsked) _settings.Fullscreen = !IsFullscreen;

@@ -31,6 +31,7 @@ public sealed class GameEngine
     {
         Log = services.Log;
         Store = services.Store;
+        BestTimes = services.BestTimes;
         Settings = services.Settings;
         _keepSettings = services.KeepSettings;
         Random = new GameRandom(services.Seed);
@@ -64,6 +65,8 @@ public sealed class GameEngine
     public Rendering.RenderWorld Rendering { get; }
     public Scenes.SceneControl Scenes { get; }
     public Storage.IPersistentStore Store { get; }
+    /// <summary>Each level's best time, kept beside the save in a file of its own.</summary>
+    public Storage.IBestTimes BestTimes { get; }
     public Ads.IAdService Ads { get; }
     public ILog Log { get; }
     /// <summary>Tests want a failing hook to fail the test; the shipped game logs it once and plays on.</summary>
@@ -208,6 +211,7 @@ public sealed class EngineServices
 {
     public ILog Log { get; init; } = Diagnostics.Log.Silent();
     public Storage.IPersistentStore Store { get; init; } = new Storage.MemoryStore();
+    public Storage.IBestTimes BestTimes { get; init; } = new Storage.MemoryBestTimes();
     public Scenes.ISceneSource Scenes { get; init; } = new Scenes.NoScenes();
     public Ads.IAdService Ads { get; init; } = new Hoverdead.Engine.Ads.LocalAdService(Hoverdead.Engine.Ads.AdMode.Ready);
     public Audio.IAudioOutput? AudioOutput { get; init; }

@@ -6,4 +6,5 @@ internal sealed record FileWording(string File, string Writes)
     public static readonly FileWording Save = new("save file", "each save");
     public static readonly FileWording Settings = new("settings file", "the settings");
     public static readonly FileWording Recording = new("recording", "the recording");
+    public static readonly FileWording BestTimes = new("best-times file", "the best times");
 }

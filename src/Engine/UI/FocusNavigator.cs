@@ -8,10 +8,10 @@ namespace Hoverdead.Engine.UI;
 /// the screen's preferred button, or its first, until a move takes it elsewhere. The menu actions (the
 /// arrows, WASD, the d-pad) or the left stick move it to the nearest button that way, except that left
 /// and right step the value of a control that has one (<see cref="IFocusAdjust"/>); Tab and Shift+Tab
-/// step through the buttons in order; the confirm action (Enter, Space or A) presses it. The pointer takes the focus to the button it moves onto, so
-/// both ways agree; the ring then hides until a key or the gamepad is used again, and the first move
-/// after the mouse only shows where the focus is. With
-/// no screen up (the level in play) nothing has the focus and the keys fly the soldier.
+/// step through the buttons in order; the confirm action (Enter, Space or A) presses it. The pointer takes
+/// the focus, ring and all, to the button it moves onto, so both ways agree and the keys go on from the
+/// button the mouse last showed. With no screen up (the level in play) nothing has the focus and the
+/// keys fly the soldier.
 /// </summary>
 public sealed class FocusNavigator
 {
@@ -20,9 +20,6 @@ public sealed class FocusNavigator
     private UiButton? _focused;
 
     public UiButton? Focused => _focused;
-
-    /// <summary>Whether the focus ring is drawn: unless the mouse last moved onto a button.</summary>
-    public bool Visible { get; private set; } = true;
 
     /// <summary>Puts the focus on a button of the screen on top (for code that opens a screen at a chosen button).</summary>
     public void Focus(UiButton? button) => SetFocus(button);
@@ -37,13 +34,10 @@ public sealed class FocusNavigator
             return;
         }
 
-        bool wasVisible = Visible;
-        if (input.Device.Current == InputDevice.Gamepad || input.AnyKeyPressed || input.AnyGamepadButtonPressed) Visible = true;
         var direction = _navigation.Direction(input, realDeltaSeconds);
         int tab = NavigationInput.TabStep(input);
-        // The first move after the mouse only shows where the focus is.
-        if (wasVisible && direction != Vector2.Zero) Move(direction);
-        if (wasVisible && tab != 0) SetFocus(Step(_focused, tab));
+        if (direction != Vector2.Zero) Move(direction);
+        if (tab != 0) SetFocus(Step(_focused, tab));
         if (NavigationInput.Confirm(input)) _focused.Click();
     }
 
@@ -54,11 +48,10 @@ public sealed class FocusNavigator
         else SetFocus(Nearest(_focused!, direction) ?? _focused);
     }
 
-    /// <summary>The pointer moved onto a button: the focus follows it, without the ring (the hover shows it).</summary>
+    /// <summary>The pointer moved onto a button: the focus follows it.</summary>
     internal void PointerRestsOn(UiButton? button)
     {
         if (button == null || !_candidates.Contains(button)) return;
-        Visible = false;
         SetFocus(button);
     }
 

@@ -31,15 +31,12 @@ public sealed class UiButton : UiPointerWidget
     public Color DisabledColor = new(0.5f, 0.5f, 0.5f, 0.6f);
     public string? Label;
 
-    public Color CurrentTint => !Interactable ? DisabledColor : IsPressed ? PressedColor : IsHovered || ShowsFocus ? HoverColor : NormalColor;
+    public Color CurrentTint => !Interactable ? DisabledColor : IsPressed ? PressedColor : IsHovered || IsFocused ? HoverColor : NormalColor;
 
     public int ClickCount { get; private set; }
 
-    /// <summary>The keyboard and gamepad focus is on this button.</summary>
+    /// <summary>The keyboard and gamepad focus is on this button: its ring is drawn.</summary>
     public bool IsFocused { get; internal set; }
-
-    /// <summary>The focus is here and its ring is drawn.</summary>
-    public bool ShowsFocus => IsFocused && Engine.Ui.Focus.Visible;
 
     protected override void OnPointerUp(Vector2 screenPoint, bool inside)
     {

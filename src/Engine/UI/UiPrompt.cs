@@ -16,17 +16,15 @@ public sealed class UiPrompt : UiWidget
     public InputAction ShownAction => Action != InputAction.None ? Action : (Button ?? OwnButton())?.Action ?? InputAction.None;
 
     /// <summary>What to draw for a device: a key, a pad button, or neither.</summary>
-    public (Key Key, GamepadButton Pad) For(InputDevice device)
+    public (Key Key, GamepadButton Pad) For(InputDevice device) => For(ShownAction, Engine.Input.Bindings, device);
+
+    /// <summary>What a prompt for the action draws on a device, with these bindings.</summary>
+    public static (Key Key, GamepadButton Pad) For(InputAction action, InputBindings bindings, InputDevice device) => device switch
     {
-        var action = ShownAction;
-        var bindings = Engine.Input.Bindings;
-        return device switch
-        {
-            InputDevice.KeyboardMouse => (bindings.FirstKey(action), GamepadButton.None),
-            InputDevice.Gamepad => (Key.None, bindings.FirstPad(action)),
-            _ => (Key.None, GamepadButton.None),
-        };
-    }
+        InputDevice.KeyboardMouse => (bindings.FirstKey(action), GamepadButton.None),
+        InputDevice.Gamepad => (Key.None, bindings.FirstPad(action)),
+        _ => (Key.None, GamepadButton.None),
+    };
 
     private UiButton? OwnButton() => SceneObject.GetComponentInParent<UiButton>();
 }

@@ -8,8 +8,8 @@ namespace Hoverdead.Game;
 
 /// <summary>
 /// A black hole over the whole picture of its camera: the finished image goes through the distortion
-/// material, whose centre the secondary mouse button drags about. A labelled box marks the screen as the
-/// demo. Where image effects cannot run (headless) the component switches itself off.
+/// material, whose centre the secondary mouse button drags about (not while the scene is paused). A
+/// labelled box marks the screen as the demo. Where image effects cannot run (headless) the component switches itself off.
 /// </summary>
 public class Demo : Component, IBeginHook, IFrameTick, IRenderImage, IImmediateGui, ILevelDataCheck
 {
@@ -40,6 +40,8 @@ public class Demo : Component, IBeginHook, IFrameTick, IRenderImage, IImmediateG
 
     public void FrameTick()
     {
+        // Paused, the scene takes no drag: the pause screen has the mouse.
+        if (Time.TimeScale == 0) return;
         // The press only starts the drag: the centre follows from the next frame on.
         if (Input.SecondaryPressedThisFrame) m_TraceMouse = true;
         else if (Input.SecondaryReleasedThisFrame) m_TraceMouse = false;

@@ -6,8 +6,8 @@ namespace Hoverdead.Game;
 
 /// <summary>
 /// A campaign objective: wears down under damage, shows what is left on its indicator, and when it
-/// falls drops one piece of loot nearby, pays 200, spawns its effect and sound, lowers the level's
-/// objective count and removes itself.
+/// falls drops one piece of loot nearby, pays 200, spawns its effect and sound and the ruin it leaves
+/// (its picture collapsing into rubble), lowers the level's objective count and removes itself.
 /// </summary>
 public class ZombieBuilding : Component, IBeginHook, IFrameTick
 {
@@ -19,9 +19,14 @@ public class ZombieBuilding : Component, IBeginHook, IFrameTick
     public ObjectTemplate[] CoolStuffsToInstantiate;
     public ObjectTemplate BuldingDestroyedParticle;
     public ObjectTemplate BuildingSound;
+    /// <summary>What stays where the building stood; none leaves nothing.</summary>
+    public ObjectTemplate Ruin;
     private bool a;
 
     public void TakeBuildingDamage(float Damage) => BuildingHealth -= Damage;
+
+    /// <summary>It has fallen (and counted as an objective done), though it may linger a moment before it goes.</summary>
+    public bool Fallen => a;
 
     public void OnBegin() => a = false;
 
@@ -40,6 +45,7 @@ public class ZombieBuilding : Component, IBeginHook, IFrameTick
         GameKeys.Add(Store, GameKeys.Money, 200);
         Instantiate(BuldingDestroyedParticle, position, 0);
         Instantiate(BuildingSound, position, 0);
+        if (Ruin != null) Instantiate(Ruin, position, 0);
         GameManager.totalZombieBuilding--;
         Destroy(SceneObject, 0.002f);
     }

@@ -6,14 +6,16 @@ using Hoverdead.Engine.UI;
 namespace Hoverdead.Game;
 
 /// <summary>
-/// The main menu: one panel on show at a time, a tip that changes every 5 seconds, the shop with the
-/// player's stock and money, free money for an advertisement, the level buttons locked beyond the
+/// The main menu: one panel on show at a time, a tip that changes every 5 seconds, the player's money on
+/// the home panel, the shop with the player's stock and money (a purchase the money does not reach is
+/// refused with a short word why), free money for an advertisement, the level buttons locked beyond the
 /// unlocked level, the loading screen while the chosen level loads, and quitting.
 /// </summary>
 public partial class StartMenuAndUI : Component, IBeginHook, IFrameTick
 {
     private const int GrenadePrice = 130;
     private const int PainKillerPrice = 170;
+    private const float RefusalSeconds = 2;
 
     private UiText TipsText;
     public string[] AllTips;
@@ -27,6 +29,12 @@ public partial class StartMenuAndUI : Component, IBeginHook, IFrameTick
     public SceneObject LoadingScreen;
     public UiButton[] levelButtons;
     private int UnlockedLevel;
+    /// <summary>The money as the home panel shows it.</summary>
+    public UiText MenuMoney;
+    /// <summary>Says for a moment why a purchase was refused.</summary>
+    public UiText RefusedText;
+    public string RefusedMessage = "Not enough money";
+    private SequenceHandle refusal = SequenceHandle.None;
 
     public void OnBegin()
     {
@@ -45,6 +53,7 @@ public partial class StartMenuAndUI : Component, IBeginHook, IFrameTick
         AvailableGrenadeText.SetText("Available : ", GameKeys.Read(Store, GameKeys.Grenades));
         AvailablePainkillerText.SetText("Available : ", GameKeys.Read(Store, GameKeys.PainKillers));
         AvailableMoney.SetText("Remaining credit :  ", GameKeys.Read(Store, GameKeys.Money));
+        MenuMoney?.SetText("$ ", GameKeys.Read(Store, GameKeys.Money));
     }
 
     public IEnumerator<Wait> ShowTips()
@@ -116,20 +125,46 @@ public partial class StartMenuAndUI : Component, IBeginHook, IFrameTick
     }
 
     /// <summary>
-    /// One item per purchase, each checked against its own price (a purchase below it is refused
-    /// silently); the counts start from the same values the shop shows.
+    /// One item per purchase, each checked against its own price (a purchase below it is refused, and
+    /// the refusal said for a moment); the counts start from the same values the shop shows.
     /// </summary>
     public void ShopBuy(string item)
     {
-        if (item == "Grenade") Buy(GameKeys.Grenades, GrenadePrice);
-        else if (item == "PainKiller") Buy(GameKeys.PainKillers, PainKillerPrice);
+        string key = item switch { "Grenade" => GameKeys.Grenades, "PainKiller" => GameKeys.PainKillers, _ => null };
+        if (key != null) Buy(key, PriceOf(item));
     }
+
+    /// <summary>What an item of the shop costs; 0 for a name the shop does not sell.</summary>
+    public int PriceOf(string item) => item switch
+    {
+        "Grenade" => GrenadePrice,
+        "PainKiller" => PainKillerPrice,
+        _ => 0,
+    };
 
     private void Buy(string key, int price)
     {
-        if (GameKeys.Read(Store, GameKeys.Money) < price) return;
+        if (GameKeys.Read(Store, GameKeys.Money) < price)
+        {
+            Refuse();
+            return;
+        }
         GameKeys.Add(Store, GameKeys.Money, -price);
         GameKeys.Add(Store, key, 1);
+    }
+
+    private void Refuse()
+    {
+        if (RefusedText == null) return;
+        StopSequence(refusal);
+        refusal = StartSequence(SayRefused());
+    }
+
+    private IEnumerator<Wait> SayRefused()
+    {
+        RefusedText.Text = RefusedMessage;
+        yield return Wait.RealSeconds(RefusalSeconds);
+        RefusedText.Text = "";
     }
 
     private void ShowPanel(int index)

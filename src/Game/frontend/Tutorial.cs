@@ -5,7 +5,8 @@ namespace Hoverdead.Game;
 
 /// <summary>
 /// The tutorial: instruction panels paged with a back and a next button. Paging past the last panel
-/// unlocks the level after the tutorial and loads the first campaign level.
+/// unlocks the level after the tutorial and loads the first campaign level. On the first panel, where
+/// back has nowhere to go, a way out to the menu stands in its place.
 /// </summary>
 public class Tutorial : Component, IBeginHook
 {
@@ -15,6 +16,10 @@ public class Tutorial : Component, IBeginHook
     public SceneObject[] Panels;
     public int ActivePanel;
     public AudioSource click;
+    /// <summary>The back button, shown from the second panel on.</summary>
+    public SceneObject BackButton;
+    /// <summary>Shown on the first panel instead of the back button: it leads back to the menu.</summary>
+    public SceneObject BackToMenu;
 
     public void OnBegin()
     {
@@ -30,6 +35,8 @@ public class Tutorial : Component, IBeginHook
         if (LR == Next && ActivePanel < Panels.Length) ActivePanel++;
         if (LR == Next && ActivePanel >= Panels.Length) Complete();
         for (int i = 0; i < Panels.Length; i++) Panels[i].SetActive(i == ActivePanel);
+        BackButton?.SetActive(ActivePanel > 0);
+        BackToMenu?.SetActive(ActivePanel == 0);
     }
 
     private void Complete()

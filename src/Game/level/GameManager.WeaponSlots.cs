@@ -5,9 +5,14 @@ using Hoverdead.Engine.UI;
 namespace Hoverdead.Game;
 
 // Two weapon slots, each naming a gun by its index in guns; only the active slot's gun is active.
-// Weapon 0 is what both slots hold at level start, and its slot shows no ammunition counts.
+// Weapon 0 is what both slots hold at level start; the slot in hand shows its gun's magazine and bag,
+// the starting gun's too, so that a reload never comes unannounced.
 public partial class GameManager
 {
+    private const string EndlessBag = " / \u221E";
+
+    private Shooter[] shooters;
+
     public void GunSlot01() => GsActive = 0;
 
     public void GunSlot02() => GsActive = 1;
@@ -24,10 +29,7 @@ public partial class GameManager
         int s = GsActive;
         int w = s != 0 ? WeaponInGsTwo : WeaponInGsOne;
         bool slotReloading = s != 0 ? Shooter.rtwoinit : Shooter.roneinit;
-        if (w != 0 && !slotReloading)
-        {
-            TextBulInf[s != 0 ? 1 : 0].SetText(Shooter.MyBullet, " / ", Shooter.BulletsInBag01);
-        }
+        if (!slotReloading) ShowMagazine(TextBulInf[s != 0 ? 1 : 0], w);
         ShowGunInSlot(s, w);
         if (guns.Length > 0)
         {
@@ -41,6 +43,13 @@ public partial class GameManager
             ActiveSlotIndicatorPanel[1].SetActive(s != 0);
         }
         OfferTouchedWeapon();
+    }
+
+    private void ShowMagazine(UiText text, int weapon)
+    {
+        shooters ??= Array.ConvertAll(guns, g => g.GetComponent<Shooter>());
+        if (shooters[weapon]?.EndlessBag == true) text.SetText(Shooter.MyBullet, EndlessBag);
+        else text.SetText(Shooter.MyBullet, " / ", Shooter.BulletsInBag01);
     }
 
     private void OfferTouchedWeapon()

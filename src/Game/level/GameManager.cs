@@ -69,6 +69,8 @@ public partial class GameManager : Component, IBeginHook, IFrameTick
     private UiText ZoomAmountText;
     public int TotalObjectivesInLevel = 9;
     public int ObjectiveIndext = 2;
+    /// <summary>What the objective line counts, before the number: a level with crates to deliver says so.</summary>
+    public string ObjectiveLabel = "Buildings Left : ";
     [Required]
     public ObjectTemplate[] PickableGun;
     private UiSlider GameProgressSlider;
@@ -190,7 +192,7 @@ public partial class GameManager : Component, IBeginHook, IFrameTick
                 if (Minimap_Camera != null) minimapCameraPosition = Minimap_Camera.Transform.Position;
                 GameProgressSlider.MaxValue = TotalObjectivesInLevel;
                 GameProgressSlider.Value = TotalObjectivesInLevel - totalZombieBuilding;
-                RemainingObjectiveInfo.SetText("Buildings Left : ", totalZombieBuilding);
+                RemainingObjectiveInfo.SetText(ObjectiveLabel, totalZombieBuilding);
                 break;
             case 0:
                 if (Minimap_Camera != null) minimapCameraPosition = Minimap_Camera.Transform.Position;

@@ -14,6 +14,9 @@ public class carate : Component, IBeginHook, ITriggerEnter
     private const string CarrySlot = "PlayerBoxBag";
     private const string DropZone = "Destiny";
 
+    /// <summary>It reached a drop zone and counted as an objective done.</summary>
+    public bool Delivered { get; private set; }
+
     // Loose in the level, whatever the level data placed it under.
     public void OnBegin() => Transform.SetParent(null, keepWorldPlacement: true);
 
@@ -23,6 +26,7 @@ public class carate : Component, IBeginHook, ITriggerEnter
         if (touched.CompareTag("Player")) PickUp();
         if (touched.CompareTag(DropZone))
         {
+            Delivered = true;
             GameManager.totalZombieBuilding--;
             Destroy(SceneObject);
         }

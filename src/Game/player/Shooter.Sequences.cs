@@ -69,7 +69,7 @@ public partial class Shooter
             while (gun.CurrentBullet < gun.MaximumBullet && gun.BulletsInBag > 0 && gun.localReloadingInitiated)
             {
                 gun.CurrentBullet += 1;
-                gun.BulletsInBag -= 1;
+                if (!gun.EndlessBag) gun.BulletsInBag -= 1;
             }
             gun.localReloadingInitiated = false;
             return false;

@@ -37,6 +37,8 @@ public partial class Shooter : Component, IBeginHook, IPhysicsTick
     public SceneObject Muzzle;
     [NonNegative(100000)]
     public float maxBulInBag = 400;
+    /// <summary>Spare bullets that never run out (the survival level's starting pistol): a reload fills the magazine without emptying the bag, and the HUD shows the bag as ∞.</summary>
+    public bool EndlessBag;
     [NonNegative(60)]
     public float reloadTim = 2;
     [NonNegative(60)]

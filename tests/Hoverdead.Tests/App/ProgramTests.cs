@@ -1,4 +1,5 @@
 using Hoverdead.Tests.Storage;
+using Hoverdead.TestSupport;
 
 namespace Hoverdead.Tests.App;
 
@@ -238,6 +239,34 @@ public class ProgramTests : IDisposable
         Assert.StartsWith("won the campaign after", lines[^1].Trim());
         var (_, shown, _) = Run("--show-save", "--data-dir", _dataDir);
         Assert.Contains("UnlockedLevel 4", shown);
+    }
+
+    [Fact]
+    public void The_bot_plays_on_a_scratch_save_and_leaves_the_players_save_as_it_was_unless_a_data_folder_is_given()
+    {
+        // The player's own save, in the default data folder this process is given.
+        string home = Path.Combine(_dataDir, "xdg");
+        string players = Path.Combine(home, "hoverdead");
+        Directory.CreateDirectory(players);
+        using (var store = Hoverdead.Engine.Storage.FileStore.Open(players, _ => { }))
+        {
+            store.SetInt("Grenadee", 3);
+            store.SetInt("UnlockedLevel", 2);
+        }
+        byte[] before = File.ReadAllBytes(Path.Combine(players, "save.dat"));
+
+        using var game = GameProcess.Start(["--headless", "--bot", "--scene", "3", "--seed", "4", "--frames", "900"],
+            new Dictionary<string, string> { ["XDG_DATA_HOME"] = home });
+        Assert.NotNull(game.WaitForExit(TimeSpan.FromMinutes(2)));
+        var lines = game.Output.Split('\n');
+        Assert.StartsWith("bot: playing on a scratch save in ", lines[0]);
+        string scratch = lines[0]["bot: playing on a scratch save in ".Length..].Split(',')[0];
+        Assert.False(Directory.Exists(scratch), $"the scratch save {scratch} was left behind");
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(players, "save.dat")));
+        Assert.False(File.Exists(Path.Combine(players, "best-times.json")));
+
+        var (_, given, _) = Run("--headless", "--bot", "--scene", "3", "--frames", "2", "--data-dir", _dataDir);
+        Assert.DoesNotContain("scratch", given);
     }
 
     [Fact]

@@ -105,7 +105,6 @@ public class ScreenInputTests
         scene.Tap(GamepadButton.A);
         Assert.Equal(["Settings"], scene.Commands.Ran);
         Assert.Equal(InputDevice.Gamepad, scene.Input.Device.Current);
-        Assert.True(scene.Engine.Ui.Focus.Visible);
     }
 
     [Fact]
@@ -125,7 +124,7 @@ public class ScreenInputTests
     }
 
     [Fact]
-    public void The_focus_follows_the_mouse_without_its_ring_and_a_key_shows_the_ring_again()
+    public void The_focus_and_its_ring_follow_the_mouse_and_the_keys_go_on_from_the_button_it_showed()
     {
         var scene = new ScreenScene();
         scene.Screen.SetActive(true);
@@ -133,14 +132,12 @@ public class ScreenInputTests
         scene.Input.SetPointer(ScreenScene.CentreOf(scene.Menu), false);
         scene.Frame();
         Assert.True(scene.Menu.IsFocused);
-        Assert.False(scene.Engine.Ui.Focus.Visible);
-        Assert.False(scene.Menu.ShowsFocus);
+        Assert.True(scene.Menu.IsHovered);
+        Assert.Equal(scene.Menu.HoverColor, scene.Menu.CurrentTint);
 
         scene.Tap(Key.Up);
-        Assert.True(scene.Engine.Ui.Focus.Visible);
-        Assert.True(scene.Menu.ShowsFocus, "the first key only shows where the focus is");
-        scene.Tap(Key.Up);
-        Assert.True(scene.Restart.ShowsFocus);
+        Assert.True(scene.Restart.IsFocused, "the first key moves on from the hovered button");
+        Assert.False(scene.Menu.IsFocused);
     }
 
     [Fact]

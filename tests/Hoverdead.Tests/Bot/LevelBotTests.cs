@@ -68,4 +68,28 @@ public class LevelBotTests
         Assert.Equal(1f, host.Engine.Time.TimeScale);
         Assert.True(movement.Health > 100);
     }
+    [Fact]
+    public void After_a_level_is_won_the_bot_in_the_window_goes_on_to_the_next_and_quits_after_the_last()
+    {
+        var host = GameHost.Create(seed: 4).Load(GameScenes.FirstCampaignLevel);
+        var said = new List<string>();
+        var bot = new SceneBot(4, said.Add);
+        void Play(int frames)
+        {
+            for (int i = 0; i < frames; i++) { bot.Update(host.Engine); host.Step(1, LevelBot.FrameSeconds); }
+        }
+
+        Play(30);
+        GameManager.totalZombieBuilding = 0;
+        Play(30);
+        Assert.Equal(GameScenes.LastCampaignLevel, host.Engine.Scenes.ActiveBuildIndex);
+        Assert.Contains(said, l => l.StartsWith("the first campaign level: won after", StringComparison.Ordinal));
+        Assert.False(host.Engine.Scenes.QuitRequested);
+
+        Play(30);
+        GameManager.totalZombieBuilding = 0;
+        Play(5);
+        Assert.True(host.Engine.Scenes.QuitRequested);
+        Assert.Equal("the last campaign level is won: quitting", said[^1]);
+    }
 }

@@ -118,7 +118,9 @@ public class MinimapIconTests
     public void On_the_large_map_of_a_shipped_level_every_icon_sits_on_its_object(int scene)
     {
         var host = GameHost.Create().Load(scene);
-        host.Step(60);
+        // Long enough for an object far from the soldier: the survival level's first zombie comes up
+        // beside it, the next ones at the walls.
+        host.StepSeconds(8);
         host.Engine.Objects.FindComponent<GameManager>()!.MinimapExpansion(true);
         host.Step(2);
 

@@ -26,7 +26,7 @@ public class LevelOneTests
 
         Assert.Equal(buildings.Count, manager.TotalObjectivesInLevel);
         Assert.Equal(buildings.Count, GameManager.totalZombieBuilding);
-        Assert.Equal("Buildings Left : " + buildings.Count, host.Get<UiText>("BuildingLeftText").Text);
+        Assert.Equal("Shacks Left : " + buildings.Count, host.Get<UiText>("BuildingLeftText").Text);
         Assert.All(buildings, b => Assert.Equal("Environment", b.SceneObject.Tag));
         Assert.Equal(5, manager.guns.Length);
 

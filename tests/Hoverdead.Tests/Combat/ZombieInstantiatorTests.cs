@@ -11,13 +11,18 @@ public class ZombieInstantiatorTests
 {
     private static readonly Vector3[] Points = { new(-20, 1, 0), new(30, 4, 0) };
 
-    private static void Spawner(GameEngine e, string zombieName)
+    private static readonly Vector3 FirstPoint = new(5, 2, 0);
+
+    private static void Spawner(GameEngine e, string zombieName) => Spawner(e, zombieName, withFirstPoint: false);
+
+    private static void Spawner(GameEngine e, string zombieName, bool withFirstPoint)
     {
         var points = Points.Select((p, i) => e.Objects.Create("SpawnPoint" + i, p)).ToArray();
         e.Objects.Create("Spawner").AddComponent(new ZombieInstantiator
         {
             Zombie = new[] { Marker(e, zombieName) },
             InstantiatePoints = points,
+            FirstSpawnPoints = withFirstPoint ? [e.Objects.Create("FirstPoint", FirstPoint)] : [],
         });
     }
 
@@ -46,6 +51,32 @@ public class ZombieInstantiatorTests
         var first = Assert.Single(Present(host.Engine, "Walker(Clone)"));
         Assert.Contains(first.Transform.Position, Points);
         Assert.Equal(0f, first.Transform.Rotation);
+    }
+
+    [Theory]
+    [InlineData(GameScenes.Survival, true)]
+    [InlineData(GameScenes.FirstCampaignLevel, false)]
+    public void A_survival_run_sends_its_first_zombie_from_the_first_points_and_the_rest_from_the_others(int scene, bool fromFirstPoint)
+    {
+        var host = Load(scene, e => Spawner(e, "Walker", withFirstPoint: true));
+        host.StepSeconds(40);
+        var positions = Present(host.Engine, "Walker(Clone)").Select(z => z.Transform.Position).ToList();
+        Assert.True(positions.Count > 3);
+        Assert.Equal(fromFirstPoint, positions[0] == FirstPoint);
+        Assert.All(positions.Skip(1), p => Assert.Contains(p, Points));
+    }
+
+    [Fact]
+    public void Every_new_survival_run_opens_at_the_first_points_again()
+    {
+        var host = Load(GameScenes.Survival, e => Spawner(e, "Walker", withFirstPoint: true));
+        host.StepSeconds(101 * 6 + 60, 0.1f);
+        Assert.Equal(101, Present(host.Engine, "Walker(Clone)").Count);
+        ZombieInstantiator.RestartSpawning = true;
+        host.Step(2);
+        var all = Present(host.Engine, "Walker(Clone)");
+        Assert.Equal(102, all.Count);
+        Assert.Equal(FirstPoint, all[^1].Transform.Position);
     }
 
     [Fact]

@@ -166,7 +166,8 @@ public class DesktopLayoutTests
         var art = dropped.GetComponent<LieOnGround>().Art.Transform;
         Assert.Equal(0, art.Rotation, 3);
         Assert.NotEqual(0, dropped.Transform.Rotation, 1);
-        Assert.Equal(0.22f, art.Position.Y, 2);
+        var lying = dropped.GetComponent<LieOnGround>();
+        Assert.InRange(art.Position.Y, lying.Rest - 1e-3f, lying.Rest + lying.Bob + 1e-3f);
         Assert.Equal(dropped.Transform.Position.X, art.Position.X, 3);
     }
 }

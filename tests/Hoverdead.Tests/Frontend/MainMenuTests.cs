@@ -1,6 +1,7 @@
 using Hoverdead.Engine.Audio;
 using Hoverdead.Engine.Input;
 using Hoverdead.Engine.Storage;
+using Hoverdead.Engine.UI;
 using Hoverdead.Game;
 using Hoverdead.Tests.Desktop;
 
@@ -57,7 +58,7 @@ public class MainMenuTests
             var lockFace = buttons[i].GetComponent<LevelButtonLock>();
             Assert.Equal(open ? lockFace.OpenText : built ? lockFace.LockedText : lockFace.NotBuiltText, line);
         }
-        Assert.Equal("Locked: finish the tutorial", host.Get<LevelButtonLock>("level1").LockedText);
+        Assert.Equal("Finish the tutorial first", host.Get<LevelButtonLock>("level1").LockedText);
     }
 
     // Money before, item → money, grenades and painkillers after.
@@ -81,7 +82,7 @@ public class MainMenuTests
 
     [Theory]
     [MemberData(nameof(Purchases))]
-    public void The_shop_sells_each_item_at_its_own_price_and_refuses_silently_below_it(int money, string item, int moneyAfter, int grenades, int painkillers)
+    public void The_shop_sells_each_item_at_its_own_price_and_refuses_below_it(int money, string item, int moneyAfter, int grenades, int painkillers)
     {
         var store = new MemoryStore();
         store.SetInt(GameKeys.Money, money);
@@ -91,6 +92,47 @@ public class MainMenuTests
         Assert.Equal(grenades, GameKeys.Read(store, GameKeys.Grenades));
         Assert.Equal(painkillers, GameKeys.Read(store, GameKeys.PainKillers));
         Assert.False(host.Get<AudioSource>("ClickSound").IsPlaying);
+    }
+
+    // Money → grenade row dimmed, painkiller row dimmed.
+    [Theory]
+    [InlineData(0, true, true)]
+    [InlineData(129, true, true)]
+    [InlineData(130, false, true)]
+    [InlineData(169, false, true)]
+    [InlineData(170, false, false)]
+    public void A_row_the_money_does_not_reach_is_dimmed_and_a_press_there_says_why_for_a_moment(int money, bool grenadeDimmed, bool painkillerDimmed)
+    {
+        var store = new MemoryStore();
+        store.SetInt(GameKeys.Money, money);
+        var host = MenuHost.Menu(store);
+        host.StartMenu().ShopButton();
+        host.Step();
+        Assert.Equal(grenadeDimmed, host.Get<ShopRow>("grenadeRow").Dimmed);
+        Assert.Equal(painkillerDimmed, host.Get<ShopRow>("painkillerRow").Dimmed);
+        Assert.Equal(grenadeDimmed, host.Get<UiText>("grenadeRowName").Color.A < 1);
+
+        host.Click(host.CentreOf("painkillerRowBuy"));
+        Assert.Equal(painkillerDimmed ? "Not enough money" : "", host.TextOf("shopRefused"));
+        host.StepSeconds(2.2f);
+        Assert.Equal("", host.TextOf("shopRefused"));
+    }
+
+    [Fact]
+    public void The_money_shows_on_the_main_menu_and_follows_a_purchase()
+    {
+        var store = new MemoryStore();
+        store.SetInt(GameKeys.Money, 260);
+        var host = MenuHost.Menu(store);
+        Assert.Equal("$ 260", host.TextOf("menuMoney"));
+        host.StartMenu().ShopButton();
+        host.StartMenu().ShopBuy("Grenade");
+        host.Step();
+        Assert.Equal("$ 130", host.TextOf("menuMoney"));
+        Assert.False(host.Get<ShopRow>("grenadeRow").Dimmed);
+        host.StartMenu().ShopBuy("Grenade");
+        host.Step();
+        Assert.True(host.Get<ShopRow>("grenadeRow").Dimmed);
     }
 
     [Fact]
@@ -221,7 +263,7 @@ public class MainMenuTests
         var host = MenuHost.Menu();
         var focus = host.Engine.Ui.Focus;
         Assert.Equal("play", focus.Focused.SceneObject.Name);
-        Assert.True(focus.Visible);
+        Assert.True(focus.Focused.IsFocused);
         host.Tap(Key.Down);
         Assert.Equal("upgrade", focus.Focused.SceneObject.Name);
         host.Tap(Key.Enter);

@@ -112,6 +112,28 @@ public class TutorialTests
         Assert.Equal(1, tutorial.ActivePanel);
     }
 
+    [Fact]
+    public void On_the_first_page_Esc_and_the_button_that_shows_it_lead_back_to_the_menu_and_from_the_second_on_back_a_page()
+    {
+        var host = Tutorial();
+        var tutorial = host.Get<Tutorial>("Tutorial");
+        var menu = host.Get<Hoverdead.Engine.UI.UiButton>("backToMenu");
+        Assert.Null(host.Find("back"));
+        Assert.Equal(InputAction.Cancel, menu.Action);
+        Assert.Equal(InputAction.Cancel, host.Find("backToMenuPrompt").GetComponent<Hoverdead.Engine.UI.UiPrompt>().ShownAction);
+
+        Hoverdead.Tests.Desktop.PlayHost.Tap(host, Key.Enter);
+        Assert.Equal(1, tutorial.ActivePanel);
+        Assert.Null(host.Find("backToMenu"));
+        Assert.NotNull(host.Find("back"));
+        Hoverdead.Tests.Desktop.PlayHost.Tap(host, Key.Escape);
+        Assert.Equal(0, tutorial.ActivePanel);
+        Assert.Equal(GameScenes.Tutorial, host.Engine.Scenes.ActiveBuildIndex);
+
+        Hoverdead.Tests.Desktop.PlayHost.Tap(host, Key.Escape);
+        Assert.Equal(GameScenes.MainMenu, host.Engine.Scenes.ActiveBuildIndex);
+    }
+
     public static TheoryData<InputDevice, string> Pictures => new()
     {
         { InputDevice.KeyboardMouse, "flyKeyboard" },

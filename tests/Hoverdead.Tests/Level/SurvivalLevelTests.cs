@@ -53,6 +53,32 @@ public class SurvivalLevelTests
         return zombies;
     }
 
+    /// <summary>Zombies whose middle is inside the main camera's view.</summary>
+    private static int ZombiesInView(HeadlessHost host)
+    {
+        var camera = host.Engine.Rendering.MainCamera;
+        float halfHeight = camera.OrthographicSize, halfWidth = halfHeight * host.Input.ScreenSize.X / host.Input.ScreenSize.Y;
+        return Zombies(host).Count(z => MathF.Abs(z.Transform.Position.X - camera.Position.X) < halfWidth
+            && MathF.Abs(z.Transform.Position.Y - camera.Position.Y) < halfHeight);
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void The_first_zombie_of_a_wave_comes_up_in_sight_of_the_soldier_within_five_seconds(int fps)
+    {
+        var host = Survival();
+        float seenAt = float.NaN;
+        float t = 0;
+        Play(host, 5, h =>
+        {
+            t += 1f / fps;
+            if (float.IsNaN(seenAt) && ZombiesInView(h) > 0) seenAt = t;
+        }, fps);
+        Assert.False(float.IsNaN(seenAt), "no zombie came into view within 5 seconds");
+    }
+
     private static SceneObject[] Weapons(HeadlessHost host) => host.Get<SurvivalGunManager>("SurvivalGuns").weapons;
 
     [Fact]
@@ -73,10 +99,10 @@ public class SurvivalLevelTests
         Assert.Equal(manager.guns.Length, manager.PickableGun.Length);
         Assert.True(Weapons(host).Length >= manager.guns.Length - 1, "every gun but the sidearm comes with a wave");
 
-        // The spawner's begin hook spawns the first zombie at one of its points.
+        // The spawner's begin hook spawns the first zombie at one of its points for a run's first.
         host.Step();
         var first = Assert.Single(Zombies(host));
-        Assert.Contains(spawner.InstantiatePoints, p => Vector3.Distance(p.Transform.Position, first.Transform.Position) < 0.01f);
+        Assert.Contains(spawner.FirstSpawnPoints, p => Vector3.Distance(p.Transform.Position, first.Transform.Position) < 0.01f);
     }
 
     [Fact]

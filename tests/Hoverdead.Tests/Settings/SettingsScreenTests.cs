@@ -68,6 +68,7 @@ public sealed class SettingsScreenTests : IDisposable
         var screen = host.Screen();
         Assert.True(screen.IsOpen);
         Assert.Same(host.Find("SettingsCanvas")!.GetComponent<Canvas>(), host.Engine.Ui.TopScreen());
+        Assert.Equal("Settings", host.Part<UiText>("settingsTitle").Text);
 
         var master = host.Part<UiButton>("master");
         host.PressButton(master, device);
@@ -277,6 +278,34 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(Key.R, next.Bindings.KeyAt(InputAction.Reload, 0));
         Assert.Equal(Key.T, next.Bindings.KeyAt(InputAction.Reload, 1));
         Assert.Equal(SettingsFile.Describe(host.Engine.Settings), SettingsFile.Describe(next));
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_run_started_fullscreen_shows_Fullscreen_On_and_writes_the_players_own_choice(bool windowedAgain, bool touchedOtherSetting)
+    {
+        var keeper = SettingsKeeper.Load(_folder.Path, _ => { });
+        keeper.FullscreenForRun();
+        var host = Menu(keeper.Settings, keeper.SaveIfChanged);
+        OpenFromMenu(host, InputDevice.KeyboardMouse);
+        host.PressButton(host.Screen().Tabs[SettingsScreen.DisplayPage], InputDevice.KeyboardMouse);
+        Assert.Equal("On", host.Part<UiText>("fullscreenValue").Text);
+
+        // F11 in the window goes through the same setting the row shows.
+        if (windowedAgain) keeper.Settings.Fullscreen = false;
+        if (touchedOtherSetting) keeper.Settings.Muted = true;
+        host.Step();
+        Assert.Equal(windowedAgain ? "Off" : "On", host.Part<UiText>("fullscreenValue").Text);
+        host.Press(Key.Escape);
+        keeper.SaveIfChanged();
+
+        var next = SettingsKeeper.Load(_folder.Path, _ => { }).Settings;
+        Assert.False(next.Fullscreen, "the command line's fullscreen went into the file");
+        Assert.Equal(touchedOtherSetting, next.Muted);
+        Assert.Equal(windowedAgain || touchedOtherSetting, File.Exists(_folder.File(SettingsFile.FileName)));
     }
 
     [Fact]

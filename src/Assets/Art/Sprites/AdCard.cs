@@ -1,6 +1,10 @@
 namespace Hoverdead.Assets.Art;
 
-/// <summary>The in-game advertisement: a loud sunburst card with a hoverboard badge, headline bars and a call-to-action pill.</summary>
+/// <summary>
+/// The in-game advertisement: a loud sunburst card with a hoverboard badge and a call-to-action pill.
+/// The space right of the badge, above the pill (x 364 to 620, y 58 to 214 of its 640 by 360), is left
+/// for the card's lines of text, which the window writes there in the player's font.
+/// </summary>
 internal static class AdCard
 {
     private const float W = 640f, H = 360f;
@@ -31,12 +35,6 @@ internal static class AdCard
         SoldierSprites.ThrusterFlame(c.Zoomed(1.6f, 126f, 250f));
         SoldierSprites.ThrusterFlame(c.Zoomed(1.6f, 236f, 250f));
 
-        Toon.Part(c, layer =>
-        {
-            layer.Fill(Shape.Rect(372f, 70f, 600f, 112f, 12f), Rgba.White);
-            layer.Fill(Shape.Rect(372f, 128f, 560f, 156f, 10f), Rgba.White.WithAlpha(0.9f));
-            layer.Fill(Shape.Rect(372f, 170f, 584f, 190f, 8f), Rgba.White.WithAlpha(0.75f));
-        }, 3f);
         Toon.Part(c, layer =>
         {
             var pill = Shape.Rect(388f, 236f, 588f, 300f, 32f);

@@ -17,6 +17,7 @@ internal static class MenuSprites
         Icon("icon_tutorial", Book),
         Icon("icon_campaign", Flag),
         Icon("icon_settings", Gear),
+        Icon("icon_money", Money),
     ];
 
     private static SpriteRecipe Icon(string name, Action<Canvas> draw) => IconSprites.Icon(name, draw);
@@ -82,6 +83,14 @@ internal static class MenuSprites
             layer.Fill(Shape.Circle(32f, 40f, 7f), Palette.Yellow.Base, Blend.Atop);
             layer.Fill(Shape.Rect(30.5f, 35f, 33.5f, 45f, 1f), Palette.Orange.Shade, Blend.Atop);
         }, IconInk);
+    }
+
+    /// <summary>Three coins, the money's own: the one in front shows its star.</summary>
+    private static void Money(Canvas c)
+    {
+        PickupSprites.Coin(c, 22f, 38f, 14f);
+        PickupSprites.Coin(c, 42f, 38f, 14f);
+        PickupSprites.Coin(c, 32f, 24f, 15f);
     }
 
     private static void Upgrade(Canvas c)

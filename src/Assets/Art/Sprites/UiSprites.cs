@@ -26,6 +26,7 @@ internal static class UiSprites
         new("ui_slider_handle", 32, 32, Ppu, 0.5f, 0.5f, c => Knob(c, 16f, 12f)),
         new("health_bar_fill", 64, 16, Ppu, 0f, 0.5f, c => Bar(c, Tone.Of(0xE2423C))) { SliceBorder = 8 },
         new("bar_back", 64, 16, Ppu, 0f, 0.5f, BarBack) { SliceBorder = 8 },
+        new("bar_back_rimmed", 64, 16, Ppu, 0f, 0.5f, RimmedBarBack) { SliceBorder = 8 },
         new("joystick_back", 128, 128, Ppu, 0.5f, 0.5f, JoystickBack),
         new("joystick_handle", 64, 64, Ppu, 0.5f, 0.5f, c => Knob(c, 32f, 26f)),
         new("white", 4, 4, Ppu, 0.5f, 0.5f, c => c.FillAll(Rgba.White)),
@@ -119,6 +120,13 @@ internal static class UiSprites
             layer.Fill(bar, Rgba.Hex(0x2A2438, 0.9f));
             layer.Fill(bar.Minus(bar.Move(0f, 2f)), Rgba.Hex(0x000000), Blend.Atop, opacity: 0.5f);
         });
+    }
+
+    /// <summary>A bar's back with a pale rim: the whole length shows over a dark sky, so the fill reads as a share of it.</summary>
+    private static void RimmedBarBack(Canvas c)
+    {
+        BarBack(c);
+        c.Fill(Shape.Rect(2.5f, 3f, c.Width - 2.5f, 13f, 5f).Stroke(1.6f), Rgba.Hex(0xF2E6CC), opacity: 0.9f);
     }
 
     private static void Knob(Canvas c, float centre, float radius)

@@ -1,22 +1,38 @@
 namespace Hoverdead.Assets.Art;
 
-/// <summary>Guns point right with the pivot on the grip, so a gun sits in the hand at any aim angle.</summary>
+/// <summary>
+/// Guns point right with the pivot on the grip, so a gun sits in the hand at any aim angle. Each gun
+/// also comes as it lies on the ground ("gun_smg_lying"): the same drawing ringed in a warm light,
+/// pivot in the middle, so that a gun to take stands out from the ground and the soldier's board.
+/// </summary>
 internal static class WeaponSprites
 {
     private const float Ppu = 64f;
+    /// <summary>Room round a lying gun for its ring.</summary>
+    private const int LyingMargin = 4;
+    private const float LyingRing = 2.2f;
+    private static readonly Rgba LyingLight = Rgba.Hex(0xFFE36A);
 
     public static readonly SpriteRecipe[] Recipes =
     [
-        Gun("gun_rifle", 80, 28, 26f, 17f, 78f, 11.5f, Rifle),
-        Gun("gun_smg", 48, 26, 17f, 16f, 46f, 10.5f, Smg),
-        Gun("gun_shotgun", 72, 24, 20f, 15f, 70f, 10f, Shotgun),
-        Gun("gun_sniper", 104, 26, 31f, 18f, 102f, 12.5f, Sniper),
-        Gun("gun_pistol", 32, 22, 11f, 13f, 30f, 7f, Pistol),
-        Gun("gun_rpg", 96, 28, 36f, 19f, 94f, 10.5f, RocketLauncher),
+        .. Gun("gun_rifle", 80, 28, 26f, 17f, 78f, 11.5f, Rifle),
+        .. Gun("gun_smg", 48, 26, 17f, 16f, 46f, 10.5f, Smg),
+        .. Gun("gun_shotgun", 72, 24, 20f, 15f, 70f, 10f, Shotgun),
+        .. Gun("gun_sniper", 104, 26, 31f, 18f, 102f, 12.5f, Sniper),
+        .. Gun("gun_pistol", 32, 22, 11f, 13f, 30f, 7f, Pistol),
+        .. Gun("gun_rpg", 96, 28, 36f, 19f, 94f, 10.5f, RocketLauncher),
     ];
 
-    private static SpriteRecipe Gun(string name, int w, int h, float gripX, float gripY, float muzzleX, float muzzleY, Action<Canvas> draw) =>
-        new(name, w, h, Ppu, gripX / w, (h - gripY) / h, draw) { Anchors = [("grip", gripX, gripY), ("muzzle", muzzleX, muzzleY)] };
+    /// <summary>The gun in the hand, and the gun lying on the ground.</summary>
+    private static SpriteRecipe[] Gun(string name, int w, int h, float gripX, float gripY, float muzzleX, float muzzleY, Action<Canvas> draw) =>
+    [
+        new(name, w, h, Ppu, gripX / w, (h - gripY) / h, draw) { Anchors = [("grip", gripX, gripY), ("muzzle", muzzleX, muzzleY)] },
+        new(name + "_lying", w + 2 * LyingMargin, h + 2 * LyingMargin, Ppu, 0.5f, 0.5f, c =>
+        {
+            draw(c.Zoomed(1f, LyingMargin, LyingMargin));
+            c.Outline(LyingLight, LyingRing);
+        }),
+    ];
 
     private static void TriggerGuard(Canvas c, float x, float y, float r) =>
         Toon.Part(c, Shape.Circle(x, y, r).Stroke(1.6f).Minus(Shape.Rect(x - r - 2f, y - r - 2f, x + r + 2f, y)), Palette.DarkMetal);
