@@ -38,17 +38,29 @@ public class LevelLooksWindowTests
                 gunAt = camera.WorldToScreen(smg!.GetComponent<LieOnGround>()!.RestingAt, size);
                 blastAt = camera.WorldToScreen(player.Transform.Position + new Vector3(-7, 0, 0), size);
             }
-        });
+        }, Blast);
         var picture = pictures[Look];
+        var beforeBang = pictures[Blast];
 
         // The ring: warm yellow round the gun, which the ground and the night sky never are.
         int ring = picture.CountWhere((int)gunAt.X - 40, (int)gunAt.Y - 25, 80, 50, c => c.R > 200 && c.G > 170 && c.B < 140);
         Assert.True(ring > 40, $"the gun at {gunAt} shows no ring of light ({ring} pixels)");
 
         // Less than half a second after the bang the fire still burns: orange outweighs the grey of the smoke.
-        int fire = picture.CountWhere((int)blastAt.X - 90, (int)blastAt.Y - 120, 180, 160, c => c.R > 170 && c.G > 70 && c.B < 120 && c.R - c.B > 90);
-        int grey = picture.CountWhere((int)blastAt.X - 90, (int)blastAt.Y - 120, 180, 160,
-            c => Math.Abs(c.R - c.G) < 24 && Math.Abs(c.G - c.B) < 24 && c.R > 40 && c.R < 170);
+        // Only what the blast drew counts: the pixels it changed, so a grey hill behind it is not taken for smoke.
+        int left = (int)blastAt.X - 90, top = (int)blastAt.Y - 120;
+        int fire = 0, grey = 0;
+        for (int y = top; y < top + 160; y++)
+        {
+            for (int x = left; x < left + 180; x++)
+            {
+                var c = picture.At(x, y);
+                var was = beforeBang.At(x, y);
+                if (Math.Abs(c.R - was.R) + Math.Abs(c.G - was.G) + Math.Abs(c.B - was.B) < 24) continue;
+                if (c.R > 170 && c.G > 70 && c.B < 120 && c.R - c.B > 90) fire++;
+                else if (Math.Abs(c.R - c.G) < 24 && Math.Abs(c.G - c.B) < 24 && c.R > 40 && c.R < 170) grey++;
+            }
+        }
         Assert.True(fire > 1500 && fire > 2 * grey, $"the blast at {blastAt} is a grey cloud: {fire} fire pixels, {grey} grey");
     }
 }
