@@ -141,6 +141,7 @@ public static class Program
     {
         var errors = ContentChecker.Check(contentRoot, GameSession.ComponentTypes(), new GeneratedAssets(), SceneNames.LookedUp);
         foreach (var e in errors) Console.Error.WriteLine(e);
+        foreach (var w in ContentChecker.Warnings(contentRoot)) Console.Error.WriteLine($"warning: {w}");
         if (errors.Count == 0)
         {
             Console.WriteLine("content ok");

@@ -44,4 +44,23 @@ public static class ContentChecker
         }
         return errors.Distinct().ToList();
     }
+
+    /// <summary>
+    /// What loads but should be written otherwise: sibling entries that are near copies of each other
+    /// (<see cref="NearCopies"/>), in every scene of the build order and every template.
+    /// </summary>
+    public static List<ContentError> Warnings(string root)
+    {
+        var project = ContentProject.Load(root);
+        var files = project.Scenes.OfType<string>().Select(s => Path.Combine(root, s)).ToList();
+        var templateDir = Path.Combine(root, "templates");
+        if (Directory.Exists(templateDir)) files.AddRange(Directory.GetFiles(templateDir, "*.json").OrderBy(f => f, StringComparer.Ordinal));
+        var warnings = new List<ContentError>();
+        foreach (var file in files.Where(File.Exists))
+        {
+            using var doc = ContentLibrary.Parse(file, _ => { });
+            if (doc != null) warnings.AddRange(NearCopies.Find(ContentLibrary.Relative(root, file), doc.RootElement));
+        }
+        return warnings;
+    }
 }

@@ -77,7 +77,7 @@ public sealed class ContentLibrary
             SceneObject? root = null;
             if (doc != null)
             {
-                root = new ObjectBuilder(ctx, _templateOwner).Build(doc.RootElement, "", null);
+                root = new ObjectBuilder(ctx, _templateOwner).Build(doc.RootElement, "", null, fileTop: true);
                 ctx.ResolveReferences();
             }
             if (ctx.Errors.Count > 0 || root == null)

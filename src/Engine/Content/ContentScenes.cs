@@ -11,7 +11,7 @@ namespace Hoverdead.Engine.Content;
 /// </summary>
 public sealed class ContentScenes : ISceneSource
 {
-    private static readonly HashSet<string> SceneKeys = new(StringComparer.Ordinal) { "name", "gravity", "objects", "comment" };
+    private static readonly HashSet<string> SceneKeys = new(StringComparer.Ordinal) { ObjectBuilder.SchemaKey, "name", "gravity", "objects", "comment" };
     // A hundred times the Earth's pull is more than any level wants and still far from what breaks the physics.
     private static readonly BoundedAttribute MaxGravity = new(-1000, 1000);
 

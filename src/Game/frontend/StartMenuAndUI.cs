@@ -1,4 +1,5 @@
 using Hoverdead.Engine.Audio;
+using Hoverdead.Engine.Content;
 using Hoverdead.Engine.Core;
 using Hoverdead.Engine.Sequences;
 using Hoverdead.Engine.UI;
@@ -13,8 +14,10 @@ namespace Hoverdead.Game;
 /// </summary>
 public partial class StartMenuAndUI : Component, IBeginHook, IFrameTick
 {
-    private const int GrenadePrice = 130;
-    private const int PainKillerPrice = 170;
+    [TextToken]
+    public const int GrenadePrice = 130;
+    [TextToken]
+    public const int PainKillerPrice = 170;
     private const float RefusalSeconds = 2;
 
     private UiText TipsText;

@@ -60,7 +60,7 @@ public partial class GameManager
     {
         if (movement.Health < 100 && GameKeys.Read(Store, GameKeys.PainKillers) >= 1)
         {
-            movement.Health += 60;
+            movement.Health += PainKillerHealth;
             Store.SetInt(GameKeys.PainKillers, GameKeys.Read(Store, GameKeys.PainKillers) - 1);
             painKillerSoundEffect?.Play();
         }

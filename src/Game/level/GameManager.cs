@@ -20,6 +20,10 @@ public partial class GameManager : Component, IBeginHook, IFrameTick
 {
     // Shared state: read and written directly by any component; set once per run by class
     // initialisation, reset only where a begin hook says so.
+    /// <summary>The health a painkiller gives back.</summary>
+    [TextToken]
+    public const int PainKillerHealth = 60;
+
     public static int WeaponInGsOne;
     public static int GsActive;
     public static int WeaponInGsTwo;
