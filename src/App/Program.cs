@@ -107,7 +107,11 @@ public static class Program
         {
             Console.WriteLine($"bot: playing on a scratch save in {session.ScratchFolder}, removed at the end (--data-dir DIR plays on the save there)");
         }
-        int scene = options.Scene ?? GameScenes.MainMenu;
+        if (CustomLevelStart.SceneFor(session, options, out var levelError) is not int scene)
+        {
+            Console.Error.WriteLine($"hoverdead: {levelError}");
+            return 1;
+        }
         if (!session.Scenes.Has(scene))
         {
             Console.Error.WriteLine($"hoverdead: {GameScenes.Describe(scene)} (scene {scene}) is not built yet.");

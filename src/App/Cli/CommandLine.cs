@@ -27,6 +27,9 @@ public static class CommandLine
           --ad-game-id ID         the advertising game identifier (7 digits)
           --no-pause-on-focus-loss   keep playing when the window loses focus
           --show-fps              show the frame-time readout from the start (F3 toggles it)
+          --edit FILE             open the level file FILE in the level editor (a new level when there is none)
+          --level FILE            play the custom level FILE (with --headless --bot: the bot plays it, says
+                                  whether it won, how long it took and where it got stuck, and keeps the proof)
           --check-content         check every level-data file and exit (1 when any is broken)
           --show-save             print each saved key and value, one per line, and exit
           --verbose               let the native libraries (raylib, X11, Mesa, ALSA) print their log lines
@@ -131,6 +134,16 @@ public static class CommandLine
                         return (null, "--verify takes a positive whole number of frames");
                     o = o with { Verify = every };
                     break;
+                case "--edit":
+                    var editFile = Next();
+                    if (string.IsNullOrWhiteSpace(editFile)) return (null, "--edit needs a level file");
+                    o = o with { Edit = editFile };
+                    break;
+                case "--level":
+                    var levelFile = Next();
+                    if (string.IsNullOrWhiteSpace(levelFile)) return (null, "--level needs a level file");
+                    o = o with { Level = levelFile };
+                    break;
                 case "--show-settings": o = o with { ShowSettings = true }; break;
                 case "--reset-settings": o = o with { ResetSettings = true }; break;
                 case "--version": o = o with { ShowVersion = true }; break;
@@ -142,6 +155,9 @@ public static class CommandLine
         if (OptionConflicts.Find(given) is { } conflict) return (null, conflict);
         if (o.Headless && o.Frames == null && !o.Bot && o.Replay == null) return (null, "--headless needs --frames N, --bot or --replay FILE");
         if (o.Minutes != null && !(o.Headless && o.Bot)) return (null, "--minutes needs --headless --bot");
+        if (o.Edit != null && given.FirstOrDefault(f => f is "--scene" or "--level" or "--bot" or "--headless" or "--record" or "--minutes") is { } notWithEdit)
+            return (null, $"--edit cannot be combined with {notWithEdit}");
+        if (o.Level != null && o.Scene != null) return (null, "--level cannot be combined with --scene");
         return (o, null);
     }
 

@@ -75,6 +75,7 @@ public sealed class GameSession : IDisposable
             BestTimes = options.Record != null ? new MemoryBestTimes() : BestTimesFile.Open(saveFolder, log.Warn, store.EnsureFolderHeld),
             Ads = new LocalAdService(options.Ads.ToMode()),
             Seed = options.Seed,
+            DataFolder = saveFolder,
             FallbackScene = Hoverdead.Game.GameScenes.MainMenu,
             ClipLength = ClipLibrary.LengthOf,
             AudioOutput = audio?.Create(log),

@@ -260,7 +260,8 @@ public partial class GameManager : Component, IBeginHook, IFrameTick
         Time.TimeScale = 0;
         LevelCompletePanel.SetActive(true);
         int index = Scenes.ActiveBuildIndex;
-        if (index == GameScenes.LastCampaignLevel) return;
+        // A custom level is no step of the campaign: winning it unlocks nothing.
+        if (index == GameScenes.LastCampaignLevel || GameScenes.IsCustom(Scenes, index)) return;
         if (GameKeys.Read(Store, GameKeys.UnlockedLevel) < index + 1)
         {
             Store.SetInt(GameKeys.UnlockedLevel, index + 1);
