@@ -20,6 +20,8 @@ public sealed class ContentScenes : ISceneSource
 
     public ContentLibrary Library { get; }
 
+    ContentScenes? ISceneSource.Content => this;
+
     /// <summary>
     /// Names the game finds objects by: a scene that carries one twice is refused when it loads, as the
     /// content check refuses it. The game checks what it loads, scene by scene; the whole content is

@@ -12,6 +12,8 @@ public interface ISceneSource
     int? AddFile(string file) => null;
     /// <summary>The file a build index from <see cref="AddFile"/> stands for; none for the build order's scenes.</summary>
     string? AddedFile(int buildIndex) => null;
+    /// <summary>The content folder the scenes come from, when they come from one.</summary>
+    Content.ContentScenes? Content => null;
 }
 
 public sealed class NoScenes : ISceneSource
@@ -56,6 +58,9 @@ public sealed class SceneControl
 
     /// <summary>The file an added scene was read from; none for a scene of the build order.</summary>
     public string? AddedFile(int buildIndex) => Source.AddedFile(buildIndex);
+
+    /// <summary>The content folder's scenes, templates and checks, when the scenes come from one.</summary>
+    public Content.ContentScenes? Content => Source.Content;
 
     /// <summary>Ends the run after this frame; safe from any thread (a signal handler asks this way).</summary>
     public void Quit() => _quitRequested = true;

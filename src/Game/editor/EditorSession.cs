@@ -1,6 +1,5 @@
 #nullable enable
 using System.Numerics;
-using Hoverdead.Engine.Content;
 using Hoverdead.Engine.Core;
 using Hoverdead.Engine.Input;
 using Hoverdead.Engine.Storage;
@@ -18,7 +17,7 @@ public sealed class EditorSession : Component, IFrameTick
 {
     public const string ObjectName = "EditorSession";
     public const Key PlayKey = Key.F5;
-    private const string PlaytestHint = "Play-testing: F5 or Esc, Main Menu goes back to the editor";
+    private const string PlaytestHint = "Play-testing: F5 goes back to the editor (so does Main Menu on the pause screen)";
 
     public LevelEdit Edit { get; private set; } = null!;
     /// <summary>Where the level is saved; none until it is first saved.</summary>
@@ -85,7 +84,7 @@ public sealed class EditorSession : Component, IFrameTick
 
     /// <summary>What the editor learns from the content, or none when the scenes do not come from a content folder.</summary>
     public static PieceTemplates? Templates(GameEngine engine) =>
-        engine.Scenes.Source is ContentScenes scenes ? new PieceTemplates(scenes.Library) : null;
+        engine.Scenes.Content is { } scenes ? new PieceTemplates(scenes.Library) : null;
 
     /// <summary>Plays the level as it stands, from a file of its own; null, or why it cannot be played.</summary>
     public string? PlayTest(byte[] level)
@@ -147,12 +146,13 @@ public sealed class EditorSession : Component, IFrameTick
         canvas.SortOrder = 40;
         var hint = Engine.Objects.Create("EditorPlaytestHint", default, canvasObject);
         var rect = hint.AddComponent<UiRect>();
-        rect.Anchor = new Vector2(0.5f, 0);
-        rect.Offset = new Vector2(0, 16);
-        rect.Size = new Vector2(900, 30);
+        // Between the objectives' bar and the level's briefing, clear of the HUD's buttons.
+        rect.Anchor = new Vector2(0.5f, 1);
+        rect.Offset = new Vector2(0, -100);
+        rect.Size = new Vector2(760, 26);
         _hint = hint.AddComponent<UiText>();
         _hint.Text = PlaytestHint;
-        _hint.FontSize = 22;
+        _hint.FontSize = 19;
         _hint.Color = new Engine.Mathx.Color(1, 0.95f, 0.82f, 1);
         hint.SetActive(false);
     }

@@ -51,7 +51,7 @@ public partial class LevelEditor
     }
 
     private List<ContentError> LoaderErrors(byte[] bytes, string file) =>
-        Scenes.Source is ContentScenes scenes ? scenes.Check(bytes, Path.GetFileName(file)) : [];
+        Scenes.Content is { } scenes ? scenes.Check(bytes, Path.GetFileName(file)) : [];
 
     /// <summary>A file in the levels folder named after the level, one that is not there yet; none without a data folder.</summary>
     private string? NewFile()

@@ -13,7 +13,7 @@ public partial class LevelEditor
 {
     private const int PaletteRows = 4;
     private const int ValueRows = 7;
-    private const int ProblemRows = 4;
+    private const int ProblemRows = 3;
     private static readonly Color Lit = new(1, 0.93f, 0.6f, 1);
 
     /// <summary>A palette tab: a group of pieces, or the backdrops.</summary>
@@ -51,7 +51,7 @@ public partial class LevelEditor
             Bind(tab, nameof(ShowTab), i);
             _tabs.Add(tab);
         }
-        for (int i = 0; i < PaletteRows; i++) _items.Add(Row(PaletteItem, Palette, new Vector2(8, -164 - i * 50), "paletteItem" + i));
+        for (int i = 0; i < PaletteRows; i++) _items.Add(Row(PaletteItem, Palette, new Vector2(8, -160 - i * 46), "paletteItem" + i));
         for (int i = 0; i < ValueRows; i++)
         {
             var row = Row(FieldRow, Inspector, new Vector2(8, -44 - i * 46), "valueRow" + i);
@@ -62,7 +62,7 @@ public partial class LevelEditor
         }
         for (int i = 0; i < ProblemRows; i++)
         {
-            var row = Row(ProblemRow, Problems, new Vector2(8, -28 - i * 38), "problemRow" + i);
+            var row = Row(ProblemRow, Problems, new Vector2(8, -26 - i * 46), "problemRow" + i);
             Bind(row, nameof(SelectProblem), i);
             _problemRows.Add(row);
         }
@@ -267,8 +267,14 @@ public partial class LevelEditor
         int shacks = doc.CountOf(LevelPalette.Shack), crates = doc.CountOf(LevelPalette.Crate);
         ObjectivesText.Text = doc.Objectives == 0
             ? "Objectives: none yet\nPlace a zombie shack or a supply crate"
-            : $"Objectives: {doc.Objectives}\n{Count(shacks, "shack")}, {Count(crates, "crate")}, {Count(doc.CountOf(LevelPalette.DropZone), "drop zone")}";
-        ProblemsTitle.Text = _problems.Count == 0 ? "No problems found" : _problems.Count == 1 ? "1 problem" : $"{_problems.Count} problems";
+            : $"Objectives: {doc.Objectives}\n{Count(shacks, "shack")} to bring down, {Count(crates, "crate")} to deliver to {Count(doc.CountOf(LevelPalette.DropZone), "drop zone")}";
+        ProblemsTitle.Text = _problems.Count switch
+        {
+            0 => "No problems found",
+            1 => "1 problem",
+            int n when n > ProblemRows => $"{n} problems ({ProblemRows} shown)",
+            int n => $"{n} problems",
+        };
         ProblemsTitle.Color = _problems.Count == 0 ? new Color(0.61f, 0.94f, 0.66f, 1) : new Color(1, 0.54f, 0.48f, 1);
         for (int i = 0; i < _problemRows.Count; i++)
         {

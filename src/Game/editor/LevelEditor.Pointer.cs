@@ -91,7 +91,7 @@ public partial class LevelEditor
         if (_gesture == Gesture.Pending && Vector2.Distance(p, _pressedAt) >= DragPixels) _gesture = Gesture.Move;
         LevelPiece now = _gesture switch
         {
-            Gesture.Move => _before with { Position = Edit.SnapPosition(_before, _before.Position + world - _pressedWorld) },
+            Gesture.Move => _before with { Position = Edit.SnapPosition(_before, _before.Position + world - _pressedWorld, index) },
             Gesture.Size => Sized(_before, world),
             Gesture.Turn => Turned(_before, world),
             _ => Edit.Document.Pieces[index],

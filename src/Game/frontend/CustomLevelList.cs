@@ -40,7 +40,7 @@ public class CustomLevelList : Component, IBeginHook
 
     public void OnBegin()
     {
-        _levels = Scenes.Source is ContentScenes scenes ? CustomLevels.List(scenes, Engine.DataFolder) : new List<CustomLevel>();
+        _levels = Scenes.Content is { } scenes ? CustomLevels.List(scenes, Engine.DataFolder) : new List<CustomLevel>();
         for (int i = 0; i < PageSize; i++)
         {
             var row = Instantiate(Row, default, 0, SceneObject);

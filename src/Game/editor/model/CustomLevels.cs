@@ -18,7 +18,7 @@ public sealed record CustomLevel(string File, string Name, bool Shipped, bool Pr
 /// </summary>
 public static class CustomLevels
 {
-    public const string ContentFolder = "levels";
+    public const string ContentFolder = Hoverdead.Engine.Content.ContentChecker.LevelsFolder;
     private const int MostListed = 200;
 
     public static List<CustomLevel> List(ContentScenes scenes, string? dataFolder)

@@ -3,7 +3,7 @@ using System.Numerics;
 
 namespace Hoverdead.Game.Editor;
 
-/// <summary>The level the editor works on: its name, its backdrop and its pieces, the soldier's start among them.</summary>
+/// <summary>The level the editor works on: its name, its backdrop and its pieces, the soldier's start the first of them when there is one.</summary>
 public sealed class LevelDocument
 {
     public const string DefaultName = "My level";
@@ -26,8 +26,8 @@ public sealed class LevelDocument
     {
         var document = new LevelDocument();
         var ground = LevelPalette.Of("ground");
-        document.Pieces.Add(LevelPiece.Of(ground, new Vector2(500, -3)) with { Size = new Vector2(80, 6) });
         document.Pieces.Add(LevelPiece.Of(LevelPalette.Of(LevelPalette.Start), new Vector2(480, 1.5f)));
+        document.Pieces.Add(LevelPiece.Of(ground, new Vector2(500, -3)) with { Size = new Vector2(80, 6) });
         return document;
     }
 }

@@ -12,6 +12,9 @@ namespace Hoverdead.Game.Editor;
 public sealed class LevelEdit
 {
     public const float DefaultGrid = 1;
+    /// <summary>A piece let go this far above a solid top, or this far sunk into it, rests on it.</summary>
+    private const float RestBelow = 1.5f;
+    private const float RestAbove = 0.75f;
     /// <summary>A turn snaps to this many degrees while snapping is on.</summary>
     public const float TurnStep = 15;
     public static readonly Vector2 SmallestBlock = new(0.5f, 0.5f);
@@ -44,15 +47,17 @@ public sealed class LevelEdit
             Change(existing, Document.Pieces[existing] with { Position = piece.Position }, "Moved");
             return existing;
         }
-        Do(new PlacePiece(Document.Pieces.Count, piece));
-        return Document.Pieces.Count - 1;
+        // The start goes first, where a file read back puts it.
+        int index = type.Unique ? 0 : Document.Pieces.Count;
+        Do(new PlacePiece(index, piece));
+        return index;
     }
 
     /// <summary>Moves a piece so that its box's middle is at the point.</summary>
     public void Move(int index, Vector2 middle)
     {
         var piece = Document.Pieces[index];
-        var to = SnapPosition(piece, middle - (Templates.Box(piece).Centre - piece.Position));
+        var to = SnapPosition(piece, middle - (Templates.Box(piece).Centre - piece.Position), index);
         Change(index, piece with { Position = to }, "Moved");
     }
 
@@ -157,15 +162,39 @@ public sealed class LevelEdit
         Change(index, after, what);
     }
 
-    /// <summary>Where a piece goes when put at a place: its box's bottom edge, and its left edge (a block) or its middle, on the grid.</summary>
-    public Vector2 SnapPosition(LevelPiece piece, Vector2 position)
+    /// <summary>
+    /// Where a piece goes when put at a place: its box's bottom edge, and its left edge (a block) or its
+    /// middle, on the grid; and a piece let go just above the top of a solid one comes to rest on it.
+    /// </summary>
+    /// <param name="piece">The piece.</param>
+    /// <param name="position">Where it is put.</param>
+    /// <param name="self">The piece's own index when it is in the level already (it never rests on itself).</param>
+    public Vector2 SnapPosition(LevelPiece piece, Vector2 position, int? self = null)
     {
         if (!Snap) return Round(position);
         var moved = piece with { Position = position };
         var (centre, size) = Templates.Box(moved);
         var anchor = new Vector2(piece.Type.Sized ? centre.X - size.X / 2 : centre.X, centre.Y - size.Y / 2);
         var snapped = new Vector2(SnapValue(anchor.X), SnapValue(anchor.Y));
+        if (!piece.Type.Sized && RestingTop(centre.X, centre.Y - size.Y / 2, self) is float top) snapped.Y = top;
         return Round(position + snapped - anchor);
+    }
+
+    /// <summary>The top of the highest solid piece under a point that lies just below it (or just above, half sunk), if any.</summary>
+    private float? RestingTop(float x, float bottom, int? self)
+    {
+        float? best = null;
+        for (int i = 0; i < Document.Pieces.Count; i++)
+        {
+            var other = Document.Pieces[i];
+            if (i == self || !other.Type.Solid) continue;
+            var box = LevelChecks.Bounds(other, Templates);
+            if (x < box.Min.X || x > box.Max.X) continue;
+            float top = box.Max.Y;
+            if (top > bottom + RestAbove || top < bottom - RestBelow) continue;
+            if (best == null || top > best) best = top;
+        }
+        return best;
     }
 
     private float SnapValue(float v) => MathF.Round(v / Grid) * Grid;

@@ -62,6 +62,8 @@ public static class LevelFile
         var middle = (min + max) / 2;
         float width = max.X - min.X;
         int crates = document.CountOf(LevelPalette.Crate);
+        float groundTop = GroundUnder(document, start);
+        float bedrockBottom = MathF.Min(min.Y, groundTop) - 30;
         var gameManager = new JsonObject
         {
             ["type"] = "GameManager",
@@ -81,6 +83,13 @@ public static class LevelFile
                 ["position"] = Numbers(middle.X, start.Y + 1.5f, 2),
                 ["components"] = new JsonArray(new JsonObject { ["type"] = "SpriteRenderer", ["TileWidth"] = Round(width + 200) }),
             },
+            // The earth behind the level, up to the ground the soldier starts on and on past both ends,
+            // so the sky never shows below the ground.
+            ["bedrock"] = new JsonObject
+            {
+                ["position"] = Numbers(middle.X, (groundTop + bedrockBottom) / 2),
+                ["components"] = new JsonArray(new JsonObject { ["type"] = "SpriteRenderer", ["TileWidth"] = Round(width + 400), ["TileHeight"] = Round(groundTop - bedrockBottom) }),
+            },
             ["gameManager"] = new JsonObject { ["components"] = new JsonArray(gameManager) },
             ["intro"] = new JsonObject
             {
@@ -96,6 +105,21 @@ public static class LevelFile
             ["components"] = new JsonArray(new JsonObject { ["type"] = "LevelLook", ["Background"] = document.Background.ToString() }),
             ["overrides"] = overrides,
         };
+    }
+
+    /// <summary>The top of the highest solid block under the start, or his feet when nothing is under him.</summary>
+    private static float GroundUnder(LevelDocument document, Vector2 start)
+    {
+        float feet = start.Y - PieceTemplates.SoldierSize.Y / 2;
+        float? top = null;
+        foreach (var p in document.Pieces)
+        {
+            if (!p.Type.Sized || !p.Type.Solid) continue;
+            var half = p.Size / 2;
+            float t = p.Position.Y + half.Y;
+            if (start.X >= p.Position.X - half.X && start.X <= p.Position.X + half.X && t <= feet + 0.5f && (top == null || t > top)) top = t;
+        }
+        return top ?? feet;
     }
 
     /// <summary>The briefing's last line: what the level asks of the player.</summary>

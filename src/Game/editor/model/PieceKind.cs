@@ -32,6 +32,8 @@ public sealed record PieceKind(string Id, string Label, PieceCategory Category, 
     public string? FieldsPart { get; init; }
     /// <summary>One in a level: placing it moves the one there is.</summary>
     public bool Unique { get; init; }
+    /// <summary>Its base is drawn down to its position, below its colliders (a missile's launch pad): its box reaches down there.</summary>
+    public bool BaseAtPosition { get; init; }
 }
 
 /// <summary>Everything the editor places, in palette order.</summary>
@@ -56,7 +58,7 @@ public static class LevelPalette
         new("barrel", "Barrel", PieceCategory.Hazards, "Barrel", "barrel") { FieldsOf = "Bomb" },
         new("spikes", "Spike trap", PieceCategory.Hazards, "Trap", "trap_spikes") { Turns = true },
         new("blade", "Turning blade", PieceCategory.Hazards, "RotatingTrap", "trap_blade") { Turns = true },
-        new("missile", "Homing missile", PieceCategory.Hazards, "MissileOnPad", "missile") { FieldsOf = "Missiles", FieldsPart = "missile" },
+        new("missile", "Homing missile", PieceCategory.Hazards, "MissileOnPad", "missile") { FieldsOf = "Missiles", FieldsPart = "missile", BaseAtPosition = true },
         new("smg", "SMG", PieceCategory.Weapons, "PickableSMG", "gun_smg_lying") { MustBeReached = true },
         new("shotgun", "Shotgun", PieceCategory.Weapons, "PickableShotgun", "gun_shotgun_lying") { MustBeReached = true },
         new("sniper", "Sniper rifle", PieceCategory.Weapons, "PickableSniper", "gun_sniper_lying") { MustBeReached = true },

@@ -20,16 +20,14 @@ public sealed record PieceField(string Name, ValueRangeAttribute Range, bool Who
         return value;
     }
 
-    /// <summary>What one press of the panel's arrows adds: a round share of the range, or of the value where the range is open.</summary>
+    /// <summary>What one press of the panel's arrows adds: a tenth of the value's order of size (8 steps by 0.1, 200 by 10), a whole one for a whole number.</summary>
     public double Step
     {
         get
         {
             if (Whole) return 1;
-            double span = double.IsFinite(Range.Max) && double.IsFinite(Range.Min) ? Range.Max - Range.Min : Math.Abs(TemplateValue) * 2;
-            if (!(span > 0)) return 0.1;
-            double step = Math.Pow(10, Math.Floor(Math.Log10(span / 20)));
-            return Math.Min(step, Math.Max(0.01, Math.Abs(TemplateValue) > 0 ? Math.Pow(10, Math.Floor(Math.Log10(Math.Abs(TemplateValue)))) / 10 : step));
+            double magnitude = Math.Abs(TemplateValue) > 0 ? Math.Pow(10, Math.Floor(Math.Log10(Math.Abs(TemplateValue)))) / 10 : 0.1;
+            return Math.Max(0.1, magnitude);
         }
     }
 
@@ -63,7 +61,13 @@ public sealed class PieceTemplates
         var kind = piece.Type;
         if (kind.Sized) return (piece.Position, piece.Size);
         if (kind.Template == null) return (piece.Position, SoldierSize);
-        if (!_footprints.TryGetValue(kind.Id, out var footprint)) _footprints[kind.Id] = footprint = Footprint(Template(kind)!);
+        if (!_footprints.TryGetValue(kind.Id, out var footprint))
+        {
+            footprint = Footprint(Template(kind)!);
+            float bottom = footprint.Centre.Y - footprint.Size.Y / 2;
+            if (kind.BaseAtPosition && bottom > 0) footprint = (footprint.Centre with { Y = (footprint.Centre.Y + footprint.Size.Y / 2) / 2 }, footprint.Size with { Y = footprint.Centre.Y + footprint.Size.Y / 2 });
+            _footprints[kind.Id] = footprint;
+        }
         return (piece.Position + footprint.Centre, footprint.Size);
     }
 
