@@ -144,6 +144,7 @@ public static class Program
     private static int CheckContent(string contentRoot)
     {
         var errors = ContentChecker.Check(contentRoot, GameSession.ComponentTypes(), new GeneratedAssets(), SceneNames.LookedUp);
+        if (errors.Count == 0) errors.AddRange(CustomLevelStart.CheckShippedLevels(contentRoot));
         foreach (var e in errors) Console.Error.WriteLine(e);
         foreach (var w in ContentChecker.Warnings(contentRoot)) Console.Error.WriteLine($"warning: {w}");
         if (errors.Count == 0)

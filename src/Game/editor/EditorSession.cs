@@ -17,7 +17,7 @@ public sealed class EditorSession : Component, IFrameTick
 {
     public const string ObjectName = "EditorSession";
     public const Key PlayKey = Key.F5;
-    private const string PlaytestHint = "Play-testing: F5 goes back to the editor (so does Main Menu on the pause screen)";
+    private const string PlaytestHint = "Play-testing: F5 goes back to the editor";
 
     public LevelEdit Edit { get; private set; } = null!;
     /// <summary>Where the level is saved; none until it is first saved.</summary>

@@ -13,7 +13,7 @@ public partial class LevelEditor
 {
     private const int PaletteRows = 4;
     private const int ValueRows = 7;
-    private const int ProblemRows = 3;
+    private const int ProblemRows = 2;
     private static readonly Color Lit = new(1, 0.93f, 0.6f, 1);
 
     /// <summary>A palette tab: a group of pieces, or the backdrops.</summary>
@@ -62,7 +62,7 @@ public partial class LevelEditor
         }
         for (int i = 0; i < ProblemRows; i++)
         {
-            var row = Row(ProblemRow, Problems, new Vector2(8, -26 - i * 46), "problemRow" + i);
+            var row = Row(ProblemRow, Problems, new Vector2(8, -26 - i * 60), "problemRow" + i);
             Bind(row, nameof(SelectProblem), i);
             _problemRows.Add(row);
         }
@@ -267,7 +267,7 @@ public partial class LevelEditor
         int shacks = doc.CountOf(LevelPalette.Shack), crates = doc.CountOf(LevelPalette.Crate);
         ObjectivesText.Text = doc.Objectives == 0
             ? "Objectives: none yet\nPlace a zombie shack or a supply crate"
-            : $"Objectives: {doc.Objectives}\n{Count(shacks, "shack")} to bring down, {Count(crates, "crate")} to deliver to {Count(doc.CountOf(LevelPalette.DropZone), "drop zone")}";
+            : $"Objectives: {doc.Objectives}\n{Count(shacks, "shack")}, {Count(crates, "crate")}\n{Count(doc.CountOf(LevelPalette.DropZone), "drop zone")}";
         ProblemsTitle.Text = _problems.Count switch
         {
             0 => "No problems found",

@@ -2,6 +2,7 @@
 using System.Numerics;
 using Hoverdead.Engine.Content;
 using Hoverdead.Engine.Core;
+using Hoverdead.Engine.Diagnostics;
 using Hoverdead.Engine.Mathx;
 using Hoverdead.Engine.UI;
 using Hoverdead.Game.Editor;
@@ -17,6 +18,8 @@ namespace Hoverdead.Game;
 public class CustomLevelList : Component, IBeginHook
 {
     private const float RowStep = 60;
+    /// <summary>As much of why a file cannot be played as fits its row's one line; the whole reason goes to the log.</summary>
+    private const int ProblemChars = 33;
     private static readonly Color Proven = new(0.61f, 0.94f, 0.66f, 1);
     private static readonly Color Plain = new(1, 0.95f, 0.82f, 1);
     private static readonly Color Broken = new(1, 0.54f, 0.48f, 1);
@@ -41,6 +44,10 @@ public class CustomLevelList : Component, IBeginHook
     public void OnBegin()
     {
         _levels = Scenes.Content is { } scenes ? CustomLevels.List(scenes, Engine.DataFolder) : new List<CustomLevel>();
+        foreach (var level in _levels)
+        {
+            if (level.Problem != null) Log.Warn($"the custom level {level.File} cannot be played: {level.Problem}");
+        }
         for (int i = 0; i < PageSize; i++)
         {
             var row = Instantiate(Row, default, 0, SceneObject);
@@ -74,6 +81,13 @@ public class CustomLevelList : Component, IBeginHook
         Scenes.Load(GameScenes.Editor);
     }
 
+    // The row names the level already: its reason need not name the file again.
+    private static string WithoutFileName(CustomLevel level)
+    {
+        string prefix = Path.GetFileName(level.File) + ": ";
+        return level.Problem!.StartsWith(prefix, StringComparison.Ordinal) ? level.Problem[prefix.Length..] : level.Problem;
+    }
+
     public void ShowPage(int step)
     {
         int pages = Math.Max(1, (_levels.Count + PageSize - 1) / PageSize);
@@ -98,7 +112,7 @@ public class CustomLevelList : Component, IBeginHook
             row.GetComponent<UiButton>()!.Interactable = level.Playable;
             Rows.Part(row, "name").GetComponent<UiText>()!.Text = level.Name;
             var line = Rows.Part(row, "line").GetComponent<UiText>()!;
-            line.Text = !level.Playable ? "Cannot be played: " + level.Problem
+            line.Text = !level.Playable ? OneLine.Escape("Cannot be played: " + WithoutFileName(level), ProblemChars)
                 : (level.Proven ? "bot-proven" : "not proven by the bot yet") + (level.Shipped ? " (an example)" : "");
             line.Color = !level.Playable ? Broken : level.Proven ? Proven : Plain;
             Rows.Part(row, "edit").SetActive(level.Playable || !level.Shipped);

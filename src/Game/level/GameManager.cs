@@ -178,7 +178,8 @@ public partial class GameManager : Component, IBeginHook, IFrameTick
             LevelCompletePanel.SetActive(true);
             LevelCompleteSound?.Play();
             OnLevelComplete();
-            GameKeys.Add(Store, GameKeys.Money, 1000);
+            // A custom level is the player's own: winning it pays no reward, or an empty one would be free money.
+            if (!GameScenes.IsCustom(Scenes, Scenes.ActiveBuildIndex)) GameKeys.Add(Store, GameKeys.Money, 1000);
         }
         PlayHeartbeat();
     }

@@ -1,3 +1,4 @@
+using Hoverdead.Engine.Content;
 using Hoverdead.Game.Editor;
 
 namespace Hoverdead.Tests.Editor;
@@ -101,5 +102,23 @@ public class EditorCommandTests
     {
         var e = Assert.Throws<EditorScriptException>(() => EditorRig.Run(line));
         Assert.Equal(message, e.Message);
+    }
+
+    public static TheoryData<ValueRangeAttribute, string> Ranges => new()
+    {
+        { new NonNegativeAttribute(3600), "0 to 3600" },
+        { new BoundedAttribute(-100000, 100000), "-100k to 100k" },
+        { new NonNegativeAttribute(1e6), "0 to 1M" },
+        { new BoundedAttribute(-2.5, 12500), "-2.5 to 12500" },
+        { new PositiveAttribute(), "above 0" },
+        { new PositiveAttribute(20), "above 0, to 20" },
+        { new FiniteAttribute(), "any number" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Ranges))]
+    public void The_panel_says_a_fields_range_short_enough_for_its_line(ValueRangeAttribute range, string said)
+    {
+        Assert.Equal(said, new PieceField("f", range, false, 1).RangeText);
     }
 }

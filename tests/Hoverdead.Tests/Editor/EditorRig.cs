@@ -10,7 +10,8 @@ namespace Hoverdead.Tests.Editor;
 /// <summary>The editor's model on the shipped content: a level being edited, and a level told as one line per piece for comparing.</summary>
 internal static class EditorRig
 {
-    private static readonly Lazy<PieceTemplates> Shipped = new(() =>
+    // A content library is not safe to share between threads, and test classes run side by side: one each.
+    private static readonly ThreadLocal<PieceTemplates> Shipped = new(() =>
         new PieceTemplates(new ContentLibrary(GameHost.ContentRoot, new ComponentTypes(GameAssembly.Assembly), new AnyAssets(), new GameEngine(new EngineServices()))));
 
     public static PieceTemplates Templates => Shipped.Value;

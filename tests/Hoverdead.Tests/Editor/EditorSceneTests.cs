@@ -5,8 +5,8 @@ using Hoverdead.Engine.Storage;
 using Hoverdead.Engine.UI;
 using Hoverdead.Game;
 using Hoverdead.Game.Editor;
-using Hoverdead.TestSupport;
 using Hoverdead.Tests.Frontend;
+using Hoverdead.TestSupport;
 
 namespace Hoverdead.Tests.Editor;
 
@@ -183,7 +183,7 @@ public sealed class EditorSceneTests : IDisposable
         Click(new Vector2(520, 1));
         var rows = Enumerable.Range(0, 7).Select(i => _host.Find("valueRow" + i)).Where(r => r != null).ToList();
         int radius = rows.FindIndex(r => Rows.Part(r!, "label").GetComponent<UiText>()!.Text == "boomRadius");
-        Assert.Equal("from 0 to 1000", Rows.Part(rows[radius]!, "range").GetComponent<UiText>()!.Text);
+        Assert.Equal("0 to 1000", Rows.Part(rows[radius]!, "range").GetComponent<UiText>()!.Text);
         var field = Editor.Edit.Templates.Fields(LevelPalette.Of("barrel")).Single(f => f.Name == "boomRadius");
         Rows.Part(rows[radius]!, "more").GetComponent<UiButton>()!.Click();
         _host.Step();

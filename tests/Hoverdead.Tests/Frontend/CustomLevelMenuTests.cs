@@ -64,19 +64,23 @@ public class CustomLevelMenuTests : IDisposable
 
     public static TheoryData<string, string, string> Broken => new()
     {
-        { "not JSON", "garbage", "Cannot be played: broken.json: malformed JSON" },
-        { "a template that is not there", """{ "objects": [ { "template": "NoSuchThing" } ] }""", "Cannot be played: broken.json: object 'NoSuchThing' field 'template': no template named 'NoSuchThing'" },
-        { "a value past its range", """{ "name": "Far", "objects": [ { "name": "Rock", "position": [1e9, 0] } ] }""", "Cannot be played: broken.json: object 'Rock' field 'position': expected [x, y] or [x, y, z]" },
+        { "not JSON", "garbage", "broken.json: malformed JSON" },
+        { "a template that is not there", """{ "objects": [ { "template": "NoSuchThing" } ] }""", "broken.json: object 'NoSuchThing' field 'template': no template named 'NoSuchThing'" },
+        { "a value past its range", """{ "name": "Far", "objects": [ { "name": "Rock", "position": [1e9, 0] } ] }""", "broken.json: object 'Rock' field 'position': expected [x, y] or [x, y, z]" },
     };
 
     [Theory]
     [MemberData(nameof(Broken))]
-    public void A_file_that_cannot_be_played_is_one_line_and_never_a_press(string _, string text, string line)
+    public void A_file_that_cannot_be_played_is_one_line_and_never_a_press(string _, string text, string problem)
     {
         File.WriteAllText(Path.Combine(Levels, "broken.json"), text);
         var host = Campaign();
         var (name, said, playable) = Row(host, 1);
-        Assert.StartsWith(line, said, StringComparison.Ordinal);
+        Assert.StartsWith(problem, host.Get<CustomLevelList>("customPanel").Levels[1].Problem, StringComparison.Ordinal);
+        // The row's one line begins the reason, without the file's name, and is cut to fit beside Edit.
+        string reason = problem["broken.json: ".Length..];
+        Assert.StartsWith("Cannot be played: " + reason[..Math.Min(reason.Length, 15)], said, StringComparison.Ordinal);
+        Assert.InRange(said.Length, 20, 34);
         Assert.DoesNotContain('\n', said);
         Assert.False(playable);
         host.Get<CustomLevelList>("customPanel").Play(1);
@@ -86,10 +90,11 @@ public class CustomLevelMenuTests : IDisposable
     }
 
     [Fact]
-    public void A_custom_level_played_from_the_menu_and_won_unlocks_nothing_and_leads_back_to_the_menu()
+    public void A_custom_level_played_from_the_menu_and_won_unlocks_nothing_pays_no_reward_and_leads_back_to_the_menu()
     {
         var store = new MemoryStore();
         store.SetInt(GameKeys.UnlockedLevel, 3);
+        store.SetInt(GameKeys.Money, 70);
         var host = Campaign(store);
         host.Get<UiButton>("customLevel0").Click();
         host.Step(2);
@@ -100,6 +105,7 @@ public class CustomLevelMenuTests : IDisposable
         host.Step(2);
         Assert.NotNull(host.Find("LevelCompletePanel"));
         Assert.Equal(3, store.GetInt(GameKeys.UnlockedLevel));
+        Assert.Equal(70, store.GetInt(GameKeys.Money));
         host.Get<GameManager>("GameManager").NextLvlLoadButton();
         host.Step(2);
         Assert.Equal(GameScenes.MainMenu, host.Engine.Scenes.ActiveBuildIndex);

@@ -30,10 +30,10 @@ public static class LevelChecks
     /// <summary>He takes what he touches: a piece within this of a cell he reaches is within his reach.</summary>
     private const float Touch = 0.75f;
 
-    public const string NoStart = "The level needs the soldier's start: place it where he begins";
-    public const string NothingToWin = "No zombie shack and no supply crate: the level would be won the moment it starts";
-    public const string StartBuried = "The soldier starts inside something solid";
-    public const string NoDropZone = "This crate has no drop zone to be delivered to";
+    public const string NoStart = "No soldier's start: place one where he begins";
+    public const string NothingToWin = "Nothing to win: place a zombie shack or a supply crate";
+    public const string StartBuried = "The soldier starts inside solid ground";
+    public const string NoDropZone = "This crate has no drop zone to go to";
     public const string ZoneOutOfReach = "Nothing can reach this drop zone";
 
     public static string Buried(PieceKind kind) => $"This {kind.Label.ToLowerInvariant()} is inside solid ground";

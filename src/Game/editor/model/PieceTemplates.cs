@@ -1,4 +1,5 @@
 #nullable enable
+using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using Hoverdead.Engine.Content;
@@ -31,8 +32,25 @@ public sealed record PieceField(string Name, ValueRangeAttribute Range, bool Who
         }
     }
 
-    /// <summary>"from 0 to 1000", as the panel shows the range.</summary>
-    public string RangeText => Range.Description.StartsWith("a number ", StringComparison.Ordinal) ? Range.Description["a number ".Length..] : Range.Description;
+    /// <summary>"0 to 1000", "-100k to 100k", "above 0": the range short enough for the panel's line.</summary>
+    public string RangeText
+    {
+        get
+        {
+            bool low = double.IsFinite(Range.Min), high = double.IsFinite(Range.Max);
+            if (!low && !high) return "any number";
+            if (!high) return Range.AboveMin ? $"above {Short(Range.Min)}" : $"at least {Short(Range.Min)}";
+            if (!low) return $"at most {Short(Range.Max)}";
+            return Range.AboveMin ? $"above {Short(Range.Min)}, to {Short(Range.Max)}" : $"{Short(Range.Min)} to {Short(Range.Max)}";
+        }
+    }
+
+    private static string Short(double v) => Math.Abs(v) switch
+    {
+        >= 1e6 when v % 1e6 == 0 => (v / 1e6).ToString(CultureInfo.InvariantCulture) + "M",
+        >= 1e4 when v % 1e3 == 0 => (v / 1e3).ToString(CultureInfo.InvariantCulture) + "k",
+        _ => v.ToString("0.###", CultureInfo.InvariantCulture),
+    };
 }
 
 /// <summary>
