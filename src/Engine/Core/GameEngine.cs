@@ -47,6 +47,7 @@ public sealed class GameEngine
         Scenes = new Scenes.SceneControl(this, services.Scenes, services.FallbackScene, services.CollectAfterLoad);
         Ads = services.Ads;
         RethrowHookFailures = services.RethrowHookFailures;
+        _gameServices = services.GameServices;
         Objects.ComponentEntered += Physics.Fixtures.ComponentEntered;
     }
 
@@ -77,10 +78,21 @@ public sealed class GameEngine
     public bool InFrame { get; private set; }
 
     private readonly HashSet<(Type, string)> _reportedFailures = new();
+    private readonly IReadOnlyList<object> _gameServices;
     private readonly Action? _keepSettings;
     private FrameTickVisitor _frameTick;
     private PhysicsTickVisitor _physicsTick;
     private LateTickVisitor _lateTick;
+
+    /// <summary>What the host gave the game of its own configuration, by type; none when it gave no such thing.</summary>
+    public T? Service<T>() where T : class
+    {
+        foreach (var service in _gameServices)
+        {
+            if (service is T wanted) return wanted;
+        }
+        return null;
+    }
 
     /// <summary>Writes the player's settings where they last, when the host keeps them.</summary>
     public void KeepSettings() => _keepSettings?.Invoke();
@@ -231,4 +243,6 @@ public sealed class EngineServices
     /// </summary>
     public bool CollectAfterLoad { get; init; } = true;
     public bool RethrowHookFailures { get; init; }
+    /// <summary>The game's own configuration from its host (the app's command line), each found by its type (<see cref="GameEngine.Service{T}"/>).</summary>
+    public IReadOnlyList<object> GameServices { get; init; } = [];
 }

@@ -19,7 +19,7 @@ public partial class Zombie : Component, IBeginHook, IPhysicsTick
 {
     // Shared state: read and written directly by any component; set once per run by class
     // initialisation, reset only where a begin hook says so.
-    public static float HealthZ = 100;
+    [Shared] public static float HealthZ = 100;
 
     private const float Reach = 4f;
     private const float Bite = 4f;

@@ -15,7 +15,7 @@ public partial class ZombieInstantiator : Component, IBeginHook, IFrameTick
 {
     // Shared state: read and written directly by any component; set once per run by class
     // initialisation, reset only where a begin hook says so.
-    public static bool RestartSpawning;
+    [Shared] public static bool RestartSpawning;
 
     public ObjectTemplate[] Zombie;
     public SceneObject[] InstantiatePoints;

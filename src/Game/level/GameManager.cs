@@ -20,34 +20,34 @@ public partial class GameManager : Component, IBeginHook, IFrameTick
 {
     // Shared state: read and written directly by any component; set once per run by class
     // initialisation, reset only where a begin hook says so.
-    public static int WeaponInGsOne;
-    public static int GsActive;
-    public static int WeaponInGsTwo;
-    public static int crntBltSlt01;
-    public static int CrntBltSlt02;
-    public static bool PermissionToDestroy;
-    public static bool ShouldZombieInstantiate = true;
-    public static bool ReloadNow;
-    public static bool GameIsPaused;
-    public static bool GameIsOver;
-    public static bool minimapCameraIsExpanded;
-    public static int Score;
+    [Shared] public static int WeaponInGsOne;
+    [Shared] public static int GsActive;
+    [Shared] public static int WeaponInGsTwo;
+    [Shared] public static int crntBltSlt01;
+    [Shared] public static int CrntBltSlt02;
+    [Shared] public static bool PermissionToDestroy;
+    [Shared] public static bool ShouldZombieInstantiate = true;
+    [Shared] public static bool ReloadNow;
+    [Shared] public static bool GameIsPaused;
+    [Shared] public static bool GameIsOver;
+    [Shared] public static bool minimapCameraIsExpanded;
+    [Shared] public static int Score;
     /// <summary>Not reset by a level start: the survival level continues from the wave reached.</summary>
-    public static int SurvivalWave = 1;
-    public static int money = 200;
-    public static int totalZombieBuilding = 10;
-    public static int totalGrenade = 10;
-    public static int totalPainkiller = 10;
+    [Shared] public static int SurvivalWave = 1;
+    [Shared] public static int money = 200;
+    [Shared] public static int totalZombieBuilding = 10;
+    [Shared] public static int totalGrenade = 10;
+    [Shared] public static int totalPainkiller = 10;
     /// <summary>Not reset by a level start.</summary>
-    public static int maximumZombieInWave = 100;
-    public static int ZombieCountInScene;
-    public static int TotalZombieKilled;
-    public static float MinimapCameraOrtSize;
-    public static float leastDistancedWeapon = 100;
-    public static float MinimumDistForWeaponPickup;
-    public static Vector3 minimapCameraPosition;
-    public static int[] HighScoreInlevel;
-    public static int LevelUnlockIndext = 2;
+    [Shared] public static int maximumZombieInWave = 100;
+    [Shared] public static int ZombieCountInScene;
+    [Shared] public static int TotalZombieKilled;
+    [Shared] public static float MinimapCameraOrtSize;
+    [Shared] public static float leastDistancedWeapon = 100;
+    [Shared] public static float MinimumDistForWeaponPickup;
+    [Shared] public static Vector3 minimapCameraPosition;
+    [Shared] public static int[] HighScoreInlevel;
+    [Shared] public static int LevelUnlockIndext = 2;
 
     [Required]
     public SceneObject[] guns;

@@ -8,7 +8,7 @@ public partial class PickableWeapon : Component, IBeginHook, IFrameTick
 {
     // Shared state: read and written directly by any component; set once per run by class
     // initialisation, reset only where a begin hook says so.
-    public static float LeastDistance;
+    [Shared] public static float LeastDistance;
 
     public float PickDistance = 3;
     public string MyName;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoverdead.Engine.Core;
 using Hoverdead.Engine.Mathx;
 using Hoverdead.Engine.UI;
 
@@ -11,7 +12,7 @@ namespace Hoverdead.Game;
 public class Joystick : VirtualJoystick
 {
     public bool IsDefault = true;
-    public static bool tapped;
+    [Shared] public static bool tapped;
 
     protected override void OnPressed()
     {

@@ -16,16 +16,16 @@ public partial class Shooter : Component, IBeginHook, IPhysicsTick
 {
     // Shared state: read and written directly by any component; set once per run by class
     // initialisation, reset only where a begin hook says so.
-    public static bool reloadingInitiated;
-    public static bool roneinit;
-    public static bool rtwoinit;
-    public static float BulletsInBag01 = 400;
-    public static float Recoil;
-    public static float ZoomedValue = 1;
-    public static int DamageBullet = 10;
-    public static int whatIsReloading;
-    public static float MyBullet;
-    public static int MyIndex;
+    [Shared] public static bool reloadingInitiated;
+    [Shared] public static bool roneinit;
+    [Shared] public static bool rtwoinit;
+    [Shared] public static float BulletsInBag01 = 400;
+    [Shared] public static float Recoil;
+    [Shared] public static float ZoomedValue = 1;
+    [Shared] public static int DamageBullet = 10;
+    [Shared] public static int whatIsReloading;
+    [Shared] public static float MyBullet;
+    [Shared] public static int MyIndex;
 
     private bool IsOn;
     private bool rsplayed;

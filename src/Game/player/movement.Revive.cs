@@ -12,7 +12,7 @@ namespace Hoverdead.Game;
 public partial class movement
 {
     /// <summary>Nothing hurts the soldier while set: the moments after a revive.</summary>
-    public static bool Invulnerable;
+    [Shared] public static bool Invulnerable;
 
     private const string ZombieTag = "Zombie";
     private const float BlinkSeconds = 0.1f;

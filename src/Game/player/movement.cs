@@ -15,19 +15,19 @@ public partial class movement : Component, IBeginHook, IPhysicsTick, ITriggerEnt
 {
     // Shared state: read and written directly by any component; set once per run by class
     // initialisation, reset only where a begin hook says so.
-    public static float Health = 100;
-    public static float Fuel = 100;
-    public static bool Shoot;
-    public static bool ZeroOnBothMJ;
-    public static bool AllowTrigger = true;
-    public static float xvaa;
-    public static float yvaa;
-    public static Vector3 MyPosition;
-    public static float scale;
-    public static float CombinedSpeed;
-    public static bool IsGrounded;
-    public static bool IsFlying;
-    public static string ImTouchingWeapon;
+    [Shared] public static float Health = 100;
+    [Shared] public static float Fuel = 100;
+    [Shared] public static bool Shoot;
+    [Shared] public static bool ZeroOnBothMJ;
+    [Shared] public static bool AllowTrigger = true;
+    [Shared] public static float xvaa;
+    [Shared] public static float yvaa;
+    [Shared] public static Vector3 MyPosition;
+    [Shared] public static float scale;
+    [Shared] public static float CombinedSpeed;
+    [Shared] public static bool IsGrounded;
+    [Shared] public static bool IsFlying;
+    [Shared] public static string ImTouchingWeapon;
 
     private const string WeaponTag = "Guns";
     private const float FallingGravity = 9.8f;

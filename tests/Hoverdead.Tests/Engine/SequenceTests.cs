@@ -5,7 +5,6 @@ using Hoverdead.TestSupport;
 
 namespace Hoverdead.Tests.Engine;
 
-[Collection("Game statics")]
 public class SequenceTests
 {
     [Fact]

@@ -10,7 +10,6 @@ using Hoverdead.Engine.Replay;
 using Hoverdead.Engine.Settings;
 using Hoverdead.Engine.UI;
 using Hoverdead.Tests.Storage;
-using Hoverdead.TestSupport;
 
 namespace Hoverdead.Tests.Replay;
 
@@ -196,7 +195,7 @@ public sealed class RecordingFileTests
     /// <summary>Plays the recording as --replay does, headless; null when it played, else the line --replay would say.</summary>
     private static string Play(Recording recording)
     {
-        GameStatics.Restore();
+        Hoverdead.Game.SharedState.Registry.Restore();
         var host = GameHost.Create(StoreSnapshot.Restore(recording.Store), recording.Ads, recording.Seed, recording.Settings);
         if (!host.Engine.Scenes.Source!.Has(recording.Scene)) return $"{Name} starts in scene {recording.Scene}, which this build does not have.";
         host.Load(recording.Scene);
