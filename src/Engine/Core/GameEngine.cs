@@ -37,7 +37,7 @@ public sealed class GameEngine
         Random = new GameRandom(services.Seed);
         Time = new GameTime();
         Objects = new SceneObjects(this);
-        Sequences = new SequenceScheduler(Time, ReportFailure);
+        Sequences = new SequenceScheduler(Time, this);
         Input = new Input.InputState { Bindings = Settings.Bindings };
         Audio = new Audio.AudioSystem(services.AudioOutput ?? new Audio.SilentAudioOutput(), Time, services.ClipLength, Settings);
         Physics = new Physics.PhysicsWorld(this);
@@ -80,9 +80,9 @@ public sealed class GameEngine
     private readonly HashSet<(Type, string)> _reportedFailures = new();
     private readonly IReadOnlyList<object> _gameServices;
     private readonly Action? _keepSettings;
-    private FrameTickVisitor _frameTick;
-    private PhysicsTickVisitor _physicsTick;
-    private LateTickVisitor _lateTick;
+    private GuardedVisit<IFrameTick, FrameTickCall> _frameTick;
+    private GuardedVisit<IPhysicsTick, PhysicsTickCall> _physicsTick;
+    private GuardedVisit<ILateTick, LateTickCall> _lateTick;
 
     /// <summary>What the host gave the game of its own configuration, by type; none when it gave no such thing.</summary>
     public T? Service<T>() where T : class
@@ -168,16 +168,24 @@ public sealed class GameEngine
         }
     }
 
-    internal void Guard<T>(Component c, string hookName, T hook, Action<T> call)
+    /// <summary>
+    /// Calls a component's hook: the one guard every hook goes through. In tests a failure fails the test;
+    /// in the shipped game it is logged once per component type and hook, and play goes on.
+    /// </summary>
+    internal void Dispatch<T, TCall>(Component c, T hook, TCall call) where TCall : struct, IHookCall<T>
     {
-        if (RethrowHookFailures) { call(hook); return; }
+        if (RethrowHookFailures)
+        {
+            call.Call(hook);
+            return;
+        }
         try
         {
-            call(hook);
+            call.Call(hook);
         }
         catch (Exception e)
         {
-            ReportFailure(c, hookName, e);
+            ReportFailure(c, call.Name, e);
         }
     }
 
@@ -187,33 +195,6 @@ public sealed class GameEngine
         if (_reportedFailures.Add((c.GetType(), hookName)))
         {
             Log.Warn($"{c.GetType().Name} on '{c.SceneObject.Name}' failed in its {hookName}: {e.Message}");
-        }
-    }
-
-    private struct FrameTickVisitor : IHookVisitor<IFrameTick>
-    {
-        public void Visit(IFrameTick hook, Component c)
-        {
-            if (c.Engine.RethrowHookFailures) { hook.FrameTick(); return; }
-            try { hook.FrameTick(); } catch (Exception e) { c.Engine.ReportFailure(c, "frame tick", e); }
-        }
-    }
-
-    private struct PhysicsTickVisitor : IHookVisitor<IPhysicsTick>
-    {
-        public void Visit(IPhysicsTick hook, Component c)
-        {
-            if (c.Engine.RethrowHookFailures) { hook.PhysicsTick(); return; }
-            try { hook.PhysicsTick(); } catch (Exception e) { c.Engine.ReportFailure(c, "physics tick", e); }
-        }
-    }
-
-    private struct LateTickVisitor : IHookVisitor<ILateTick>
-    {
-        public void Visit(ILateTick hook, Component c)
-        {
-            if (c.Engine.RethrowHookFailures) { hook.LateTick(); return; }
-            try { hook.LateTick(); } catch (Exception e) { c.Engine.ReportFailure(c, "late tick", e); }
         }
     }
 }

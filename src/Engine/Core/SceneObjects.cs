@@ -154,7 +154,7 @@ public sealed partial class SceneObjects
     {
         c.HasCreated = true;
         if (c.Enabled) c.OnActivated();
-        if (c is ICreateHook hook) _engine.Guard(c, "creation hook", hook, static h => h.OnCreate());
+        if (c is ICreateHook hook) _engine.Dispatch(c, hook, default(CreateCall));
         if (!c.IsRemoved) _pendingBegin.Add(c);
     }
 
@@ -186,7 +186,7 @@ public sealed partial class SceneObjects
             if (c.IsRemoved || c.HasBegun) continue;
             if (!c.Runs) { _pendingBegin[write++] = c; continue; } // waits for its first activation
             c.HasBegun = true;
-            if (c is IBeginHook hook) _engine.Guard(c, "begin hook", hook, static h => h.OnBegin());
+            if (c is IBeginHook hook) _engine.Dispatch(c, hook, default(BeginCall));
         }
         _pendingBegin.RemoveRange(write, _pendingBegin.Count - write);
     }

@@ -49,13 +49,24 @@ public sealed class UiButton : UiPointerWidget
         Engine.Ui.OutsideDrives.Note(this, WidgetDriveKind.Click, default);
         if (!Interactable || !IsAlive || !SceneObject.ActiveInHierarchy || Engine.Ui.IsCovered(this)) return;
         ClickCount++;
-        try
+        if (OnClick != null) Engine.Dispatch(this, OnClick, new ClickCall(Engine, OnClick));
+    }
+
+    /// <summary>The bound command, through the hooks' guard; its own failure is reported, not the reflection's wrapping.</summary>
+    private readonly struct ClickCall(GameEngine engine, ButtonBinding binding) : IHookCall<ButtonBinding>
+    {
+        public string Name => $"click of {binding.Method}";
+
+        public void Call(ButtonBinding bound)
         {
-            OnClick?.Invoke(Engine);
-        }
-        catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
-        {
-            Engine.ReportFailure(this, $"click of {OnClick!.Method}", e.InnerException);
+            try
+            {
+                bound.Invoke(engine);
+            }
+            catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
+            {
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerException);
+            }
         }
     }
 

@@ -14,7 +14,6 @@ namespace Hoverdead.Game;
 /// the player, bites while the player is within reach, and pays for its death once.
 /// </summary>
 [RequireComponent(typeof(Animator))]
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "Its bite loop holds nothing to release.")]
 public partial class Zombie : Component, IBeginHook, IPhysicsTick
 {
     // Shared state: read and written directly by any component; set once per run by class
@@ -52,7 +51,7 @@ public partial class Zombie : Component, IBeginHook, IPhysicsTick
     private bool Done;
     private bool HasAttacked;
     private int attackingParameter;
-    private Biting biting;
+    private KeptSequence biting;
     private float shownHealth;
     private bool groaned;
 
@@ -69,7 +68,7 @@ public partial class Zombie : Component, IBeginHook, IPhysicsTick
         anim = GetComponent<Animator>();
         attackingParameter = anim.ParameterIndex("IsAttacking");
         // Made here, not copied: a copy of a biting zombie must not share its loop.
-        biting = new Biting(this);
+        biting = new KeptSequence(this, DoDamage);
     }
 
     public void PhysicsTick()
@@ -101,7 +100,7 @@ public partial class Zombie : Component, IBeginHook, IPhysicsTick
         if (IsAttacking && !HasAttacked)
         {
             HasAttacked = true;
-            StartSequence(DoDamage());
+            biting.Start();
         }
     }
 
@@ -131,26 +130,23 @@ public partial class Zombie : Component, IBeginHook, IPhysicsTick
         Destroy(SceneObject, 0.002f);
     }
 
-    /// <summary>One attack run: a bite at once, then one every 2 scaled seconds while the player stays in reach.</summary>
-    private KeptRoutine DoDamage() => biting.Restart();
-
     /// <summary>
-    /// The bite loop, kept by its zombie and run again each time it starts biting: bites while the zombie
-    /// attacks and lives, one every two seconds; then falls quiet and lets the next attack start it again.
+    /// One attack run: a bite at once, then one every 2 scaled seconds while the zombie attacks and lives;
+    /// then it falls quiet and rests, kept by its zombie, until the next attack starts it again.
     /// </summary>
-    private sealed class Biting(Zombie zombie) : KeptRoutine
+    private IEnumerator<Wait> DoDamage()
     {
-        public override bool MoveNext()
+        while (true)
         {
-            if (zombie.IsAttacking && zombie.HasAttacked && zombie.currentHealth > 0)
+            while (IsAttacking && HasAttacked && currentHealth > 0)
             {
-                zombie.ZombieAttack.Play();
-                movement.Hurt(Bite * DifficultyScale.Of(zombie.Engine, zombie.EasyBiteScale, zombie.HardBiteScale));
-                return WaitThen(Wait.Seconds(BiteIntervalSeconds), 0);
+                ZombieAttack.Play();
+                movement.Hurt(Bite * DifficultyScale.Of(Engine, EasyBiteScale, HardBiteScale));
+                yield return Wait.Seconds(BiteIntervalSeconds);
             }
-            zombie.ZombieAttack.Stop();
-            zombie.HasAttacked = false;
-            return false;
+            ZombieAttack.Stop();
+            HasAttacked = false;
+            yield return Wait.Rest;
         }
     }
 }

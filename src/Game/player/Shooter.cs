@@ -11,7 +11,6 @@ namespace Hoverdead.Game;
 /// bag of spare bullets, reloads on request or when the magazine runs dry, and publishes what the HUD, the
 /// camera and the bullets read. Firing and reloading wait real seconds, so a pause does not change their pace.
 /// </summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "Its fire and reload loops hold nothing to release.")]
 public partial class Shooter : Component, IBeginHook, IPhysicsTick
 {
     // Shared state: read and written directly by any component; set once per run by class
@@ -51,8 +50,8 @@ public partial class Shooter : Component, IBeginHook, IPhysicsTick
     public int Damage = 10;
     private SceneObject Hand;
     private float CurrentBullet;
-    private FireLoop fireLoop;
-    private ReloadLoop reloadLoop;
+    private KeptSequence fireLoop;
+    private KeptSequence reloadLoop;
     private float BulletsInBag = 400;
     public AudioSource shootSound;
     public AudioSource reloadSound;
@@ -75,8 +74,8 @@ public partial class Shooter : Component, IBeginHook, IPhysicsTick
         crosshair = FindComponentInScene<Crosshair>();
         shootSound = GetComponent<AudioSource>();
         // Made here, not copied: a copy of a firing gun must not share its loops.
-        fireLoop = new FireLoop(this);
-        reloadLoop = new ReloadLoop(this);
+        fireLoop = new KeptSequence(this, Shooting);
+        reloadLoop = new KeptSequence(this, reload);
         rsplayed = false;
         roneinit = false;
         rtwoinit = false;
@@ -100,7 +99,7 @@ public partial class Shooter : Component, IBeginHook, IPhysicsTick
             // would end at once: doing what it would do spares a sequence on every such tick.
             if (!firingRuns)
             {
-                if (MayFireNow) firing = StartSequence(Shooting());
+                if (MayFireNow) firing = fireLoop.Start();
                 else StopFiring();
             }
         }
@@ -134,7 +133,7 @@ public partial class Shooter : Component, IBeginHook, IPhysicsTick
         {
             if (!Engine.Sequences.IsRunning(reloading))
             {
-                reloading = StartSequence(reload());
+                reloading = reloadLoop.Start();
                 reloadStartedAt = Time.RealTimeSinceStartup;
             }
             if (!rsplayed && reloadSound != null)
