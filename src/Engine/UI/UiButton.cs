@@ -46,7 +46,6 @@ public sealed class UiButton : UiPointerWidget
     /// <summary>Runs the bound command, as a real click does: not while it is disabled, hidden away or covered by a screen.</summary>
     public void Click()
     {
-        Engine.Ui.OutsideDrives.Note(this, WidgetDriveKind.Click, default);
         if (!Interactable || !IsAlive || !SceneObject.ActiveInHierarchy || Engine.Ui.IsCovered(this)) return;
         ClickCount++;
         if (OnClick != null) Engine.Dispatch(this, OnClick, new ClickCall(Engine, OnClick));

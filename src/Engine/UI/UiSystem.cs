@@ -30,14 +30,7 @@ public sealed class UiSystem
     private Canvas? _screen;
     private UiPointerWidget? _hovered;
 
-    internal UiSystem(GameEngine engine)
-    {
-        _engine = engine;
-        OutsideDrives = new OutsideDrives(engine);
-    }
-
-    /// <summary>Buttons and sticks driven between frames (the bot's fingers), kept for a recording.</summary>
-    public OutsideDrives OutsideDrives { get; }
+    internal UiSystem(GameEngine engine) => _engine = engine;
 
     /// <summary>Active widgets in creation order.</summary>
     public IReadOnlyList<UiWidget> Widgets => _widgets;
@@ -236,18 +229,24 @@ public sealed class UiSystem
             if (_widgets[i] is not VirtualJoystick stick || stick.IsPressed || !stick.Runs) continue;
             if (Covers(_screen, stick.Canvas))
             {
-                // Nothing steers or fires from under a screen.
+                // Nothing steers or fires from under a screen; a finger left on it stays where it was.
                 Drive(stick, stick.Value, false);
+                continue;
+            }
+            var finger = input.FingerOn(stick.DesktopRole);
+            if (finger.Held || stick.HeldByFinger)
+            {
+                Hold(stick, finger);
                 continue;
             }
             switch (stick.DesktopRole)
             {
-                case DesktopStickRole.Move:
+                case StickRole.Move:
                     var move = input.KeyboardMove;
                     if (move == Vector2.Zero && input.GamepadLeftStick.Length() > 0.2f) move = input.GamepadLeftStick;
                     Drive(stick, move, move != Vector2.Zero);
                     break;
-                case DesktopStickRole.Aim:
+                case StickRole.Aim:
                     DriveAim(stick, input);
                     break;
             }
@@ -296,6 +295,24 @@ public sealed class UiSystem
         return stick.ValueToward(Vector2.Normalize(towards));
     }
 
+    /// <summary>A finger of the input on the stick: it presses where the finger lands, drags along, and lets go when it lifts.</summary>
+    private static void Hold(VirtualJoystick stick, StickFinger finger)
+    {
+        if (!finger.Held)
+        {
+            stick.HeldByFinger = false;
+            stick.ReleaseStick();
+            return;
+        }
+        if (stick.DrivenByDesktop) Drive(stick, stick.Value, false);
+        if (stick.HeldByFinger) stick.DragTo(finger.Value);
+        else
+        {
+            stick.HeldByFinger = true;
+            stick.PressAt(finger.Value);
+        }
+    }
+
     /// <summary>Presses, drags or releases a stick as a finger would; a stick not held still takes the value.</summary>
     private static void Drive(VirtualJoystick stick, Vector2 value, bool held)
     {
@@ -310,6 +327,6 @@ public sealed class UiSystem
             stick.DrivenByDesktop = false;
             stick.ReleaseStick();
         }
-        if (stick.DesktopRole == DesktopStickRole.Aim && stick.Value != value) stick.DragTo(value);
+        if (stick.DesktopRole == StickRole.Aim && stick.Value != value) stick.DragTo(value);
     }
 }

@@ -5,7 +5,6 @@ using Hoverdead.Engine.Input;
 using Hoverdead.Engine.Mathx;
 using Hoverdead.Engine.Navigation;
 using Hoverdead.Engine.Rendering;
-using Hoverdead.Engine.UI;
 
 namespace Hoverdead.Game;
 
@@ -95,7 +94,7 @@ public class FollowPlayer : Component, IPhysicsTick, ILateTick, ILevelDataCheck
         if (Input.Device.Current != InputDevice.KeyboardMouse) return false;
         soldier ??= Target.GetComponent<movement>();
         var stick = soldier?.joystick;
-        if (stick is not { DesktopRole: DesktopStickRole.Aim }) return false;
+        if (stick is not { DesktopRole: StickRole.Aim }) return false;
         if (!Input.PointerInside) return mouseSetAim == stick.Value;
         mouseSetAim = stick.Value;
         return true;
