@@ -13,7 +13,9 @@ public partial class AdManager : Component, ICreateHook, IBeginHook, IAdListener
 {
     // Shared state: read and written directly by any component; set once per run by class
     // initialisation, reset only where a begin hook says so.
-    [Shared(NotHashed = "the ad manager's own object, which the scene's objects are hashed with")] public static AdManager Instance;
+#pragma warning disable CA2211 // The design's shared state is public static fields (see SharedState).
+    [Shared(NotHashed = "the ad manager's own object, which the scene's objects are hashed with")] public static AdManager? Instance;
+#pragma warning restore CA2211
 
     private string PlayStore_ID = AdSettings.DefaultGameId;
     private readonly string InterstitialID = "video";
@@ -112,5 +114,5 @@ public partial class AdManager : Component, ICreateHook, IBeginHook, IAdListener
         LevelManager()?.hideIntButton();
     }
 
-    private GameManager LevelManager() => Find(SceneNames.GameManager)?.GetComponent<GameManager>();
+    private GameManager? LevelManager() => Find(SceneNames.GameManager)?.GetComponent<GameManager>();
 }

@@ -37,9 +37,9 @@ public class FollowPlayer : Component, IPhysicsTick, ILateTick, ILevelDataCheck
 
     private Vector3 CameraPosition;
     [Required]
-    public SceneObject Target;
+    public SceneObject Target = null!;
     [Required]
-    public Camera m_camera;
+    public Camera m_camera = null!;
     /// <summary>With the mouse: no lead while the cursor is within this many view half-heights of the soldier.</summary>
     [NonNegative(10)]
     public float MouseDeadZone = 0.2f;
@@ -47,7 +47,7 @@ public class FollowPlayer : Component, IPhysicsTick, ILateTick, ILevelDataCheck
     [NonNegative(20)]
     public float MouseFullLeadAt = 1.9f;
 
-    private movement soldier;
+    private movement? soldier;
     private Vector2 mouseSetAim = new(float.NaN, float.NaN);
     private Vector3 chase;
     private bool chased;

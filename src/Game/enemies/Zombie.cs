@@ -18,7 +18,9 @@ public partial class Zombie : Component, IBeginHook, IPhysicsTick
 {
     // Shared state: read and written directly by any component; set once per run by class
     // initialisation, reset only where a begin hook says so.
+#pragma warning disable CA2211 // The design's shared state is public static fields (see SharedState).
     [Shared] public static float HealthZ = 100;
+#pragma warning restore CA2211
 
     private const float Reach = 4f;
     private const float Bite = 4f;
@@ -28,19 +30,19 @@ public partial class Zombie : Component, IBeginHook, IPhysicsTick
     public float Speed = 10;
     public float i;
     [Required]
-    public NavAgent pathAgent;
+    public NavAgent pathAgent = null!;
     [Required]
-    public SceneObject HealthBar;
+    public SceneObject HealthBar = null!;
     public float MaxHealth = 100;
-    public ObjectTemplate[] allParts;
+    public ObjectTemplate[] allParts = null!;
     private float currentHealth;
     private bool IsAttacking;
-    private Animator anim;
+    private Animator anim = null!;
     public int MyScoreValue = 1;
-    public AudioSource ZombieAttack;
+    public AudioSource ZombieAttack = null!;
     /// <summary>Groaned once through the attack sound's source as the zombie comes within <see cref="GroanRange"/>, again after it has fallen well back.</summary>
     [ClipName]
-    public string ZombieGroan;
+    public string ZombieGroan = null!;
     [NonNegative(1000)]
     public float GroanRange = 12;
     /// <summary>What a bite takes on Easy and on Hard, as a share of the bite on Normal.</summary>
@@ -51,7 +53,7 @@ public partial class Zombie : Component, IBeginHook, IPhysicsTick
     private bool Done;
     private bool HasAttacked;
     private int attackingParameter;
-    private KeptSequence biting;
+    private KeptSequence biting = null!;
     private float shownHealth;
     private bool groaned;
 
@@ -65,7 +67,7 @@ public partial class Zombie : Component, IBeginHook, IPhysicsTick
         groaned = false;
         currentHealth = HealthZ;
         shownHealth = float.NaN;
-        anim = GetComponent<Animator>();
+        anim = GetComponent<Animator>()!;
         attackingParameter = anim.ParameterIndex("IsAttacking");
         // Made here, not copied: a copy of a biting zombie must not share its loop.
         biting = new KeptSequence(this, DoDamage);

@@ -12,7 +12,9 @@ namespace Hoverdead.Game;
 public class Joystick : VirtualJoystick
 {
     public bool IsDefault = true;
+#pragma warning disable CA2211 // The design's shared state is public static fields (see SharedState).
     [Shared] public static bool tapped;
+#pragma warning restore CA2211
 
     protected override void OnPressed()
     {

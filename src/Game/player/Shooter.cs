@@ -15,6 +15,7 @@ public partial class Shooter : Component, IBeginHook, IPhysicsTick
 {
     // Shared state: read and written directly by any component; set once per run by class
     // initialisation, reset only where a begin hook says so.
+#pragma warning disable CA2211 // The design's shared state is public static fields (see SharedState).
     [Shared] public static bool reloadingInitiated;
     [Shared] public static bool roneinit;
     [Shared] public static bool rtwoinit;
@@ -25,15 +26,16 @@ public partial class Shooter : Component, IBeginHook, IPhysicsTick
     [Shared] public static int whatIsReloading;
     [Shared] public static float MyBullet;
     [Shared] public static int MyIndex;
+#pragma warning restore CA2211
 
     private bool IsOn;
     private bool rsplayed;
     private bool localReloadingInitiated;
     private bool AllowedToShoot;
-    private UiSlider ScopeSlider;
-    public ObjectTemplate ShellObj;
-    public ObjectTemplate Bullets;
-    public SceneObject Muzzle;
+    private UiSlider? ScopeSlider;
+    public ObjectTemplate? ShellObj;
+    public ObjectTemplate? Bullets;
+    public SceneObject? Muzzle;
     [NonNegative(100000)]
     public float maxBulInBag = 400;
     /// <summary>Spare bullets that never run out (the survival level's starting pistol): a reload fills the magazine without emptying the bag, and the HUD shows the bag as ∞.</summary>
@@ -48,20 +50,20 @@ public partial class Shooter : Component, IBeginHook, IPhysicsTick
     public float shelldist = 1;
     public float MaxZoomAmount = 4;
     public int Damage = 10;
-    private SceneObject Hand;
+    private SceneObject? Hand;
     private float CurrentBullet;
-    private KeptSequence fireLoop;
-    private KeptSequence reloadLoop;
+    private KeptSequence fireLoop = null!;
+    private KeptSequence reloadLoop = null!;
     private float BulletsInBag = 400;
-    public AudioSource shootSound;
-    public AudioSource reloadSound;
+    public AudioSource? shootSound;
+    public AudioSource? reloadSound;
 
     // At most one of each per gun: a second fire sequence would multiply the fire rate, and a reload
     // timer left over from an earlier reload would cut a later one short.
     private SequenceHandle firing = SequenceHandle.None;
     private SequenceHandle reloading = SequenceHandle.None;
     private double reloadStartedAt;
-    private Crosshair crosshair;
+    private Crosshair? crosshair;
 
     public void OnBegin()
     {
