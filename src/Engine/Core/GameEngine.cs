@@ -10,7 +10,8 @@ namespace Hoverdead.Engine.Core;
 ///  1. real delta measured and capped, scaled delta = real × time scale;
 ///  2. a scene load requested last frame takes effect;
 ///  3. input is read: the device in use is decided, the advertising service's events run, then UI
-///     widget events (button clicks run here) unless an advertisement covers the screen;
+///     widget events (button clicks run here), input ticks (the game maps its devices onto its sticks)
+///     and the sticks' drive, unless an advertisement covers the screen;
 ///  4. pending begin hooks;
 ///  5. physics phase: fixed steps while the accumulator allows (capped), each = physics ticks, world
 ///     step, trigger and collision events, then begin hooks of anything created in that step;
@@ -80,9 +81,13 @@ public sealed class GameEngine
     private readonly HashSet<(Type, string)> _reportedFailures = new();
     private readonly IReadOnlyList<object> _gameServices;
     private readonly Action? _keepSettings;
+    private GuardedVisit<IInputTick, InputTickCall> _inputTick;
     private GuardedVisit<IFrameTick, FrameTickCall> _frameTick;
     private GuardedVisit<IPhysicsTick, PhysicsTickCall> _physicsTick;
     private GuardedVisit<ILateTick, LateTickCall> _lateTick;
+
+    /// <summary>The input ticks of the frame: the UI runs them once the pointer and the buttons have had the input.</summary>
+    internal void RunInputTicks() => Objects.InputTicks.ForEachRunning(ref _inputTick);
 
     /// <summary>What the host gave the game of its own configuration, by type; none when it gave no such thing.</summary>
     public T? Service<T>() where T : class

@@ -31,6 +31,12 @@ internal readonly struct BeginCall : IHookCall<IBeginHook>
     public void Call(IBeginHook hook) => hook.OnBegin();
 }
 
+internal readonly struct InputTickCall : IHookCall<IInputTick>
+{
+    public string Name => "input tick";
+    public void Call(IInputTick hook) => hook.InputTick();
+}
+
 internal readonly struct FrameTickCall : IHookCall<IFrameTick>
 {
     public string Name => "frame tick";

@@ -24,6 +24,7 @@ public sealed partial class SceneObjects
     private readonly List<(SceneObject Target, double DueScaledTime)> _delayedRemovals = new();
     private long _nextOrder;
 
+    internal readonly HookList<IInputTick> InputTicks = new();
     internal readonly HookList<IFrameTick> FrameTicks = new();
     internal readonly HookList<IPhysicsTick> PhysicsTicks = new();
     internal readonly HookList<ILateTick> LateTicks = new();
@@ -131,6 +132,7 @@ public sealed partial class SceneObjects
         c.Order = _nextOrder++;
         if (!_byType.TryGetValue(c.GetType(), out var list)) _byType[c.GetType()] = list = new CreationOrdered<Component>(ComponentGone);
         list.Items.Add(c);
+        if (c is IInputTick it) InputTicks.Add(c, it);
         if (c is IFrameTick ft) FrameTicks.Add(c, ft);
         if (c is IPhysicsTick pt) PhysicsTicks.Add(c, pt);
         if (c is ILateTick lt) LateTicks.Add(c, lt);
@@ -319,6 +321,7 @@ public sealed partial class SceneObjects
             c.IsRemoved = true;
             c.OnRemoved();
             if (_byType.TryGetValue(c.GetType(), out var list)) list.Gone();
+            if (c is IInputTick) InputTicks.MarkRemoved();
             if (c is IFrameTick) FrameTicks.MarkRemoved();
             if (c is IPhysicsTick) PhysicsTicks.MarkRemoved();
             if (c is ILateTick) LateTicks.MarkRemoved();

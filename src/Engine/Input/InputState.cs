@@ -144,11 +144,6 @@ public sealed class InputState
     public bool GetButtonDown(string name) => name == "Jump" ? JumpPressed : false;
     public float GetAxis(string name) => name == "Horizontal" ? Horizontal : 0f;
 
-    /// <summary>The move direction from the fly actions, each axis in [-1, 1].</summary>
-    public Vector2 KeyboardMove =>
-        new((IsHeld(InputAction.MoveRight) ? 1 : 0) - (IsHeld(InputAction.MoveLeft) ? 1 : 0),
-            (IsHeld(InputAction.MoveUp) ? 1 : 0) - (IsHeld(InputAction.MoveDown) ? 1 : 0));
-
     /// <summary>Copies what the frame reads (held and pressed, pointer, sticks) into a record, for recording.</summary>
     public void CopyTo(InputRecord record)
     {

@@ -7,6 +7,9 @@ namespace Hoverdead.Engine.UI;
 
 public enum JoystickAxes { Both, Horizontal, Vertical }
 
+/// <summary>What the desktop does to a stick in a frame: pressed (at the rim it fires) or let go, and the value it takes (none keeps its own).</summary>
+public readonly record struct StickDrive(bool Held, Vector2? Value);
+
 /// <summary>
 /// An on-screen stick: a background circle and a handle. While the finger is inside the circle the
 /// value is its offset over the radius (half the background width); beyond it, the offset normalised.
@@ -37,6 +40,12 @@ public class VirtualJoystick : UiPointerWidget
     public bool DrivenByDesktop { get; internal set; }
     /// <summary>True while a finger of the input (<see cref="InputState.FingerOn"/>) holds the stick.</summary>
     public bool HeldByFinger { get; internal set; }
+    /// <summary>
+    /// How the desktop's devices drive the stick this frame, when no finger holds it: a stick with an
+    /// input tick of its own (<see cref="IInputTick"/>) sets it there, any other gets the usual mapping
+    /// (<see cref="DesktopStickMapping"/>).
+    /// </summary>
+    public StickDrive DesktopDrive { get; set; }
 
     protected override void OnPointerDown(Vector2 screenPoint)
     {
@@ -63,12 +72,6 @@ public class VirtualJoystick : UiPointerWidget
     public void DragTo(Vector2 value) => SetValue(value);
 
     public void ReleaseStick() => OnReleased();
-
-    /// <summary>
-    /// The value that aims along a direction (a unit vector, y up), for the mouse and the right stick. An
-    /// ordinary stick points its value that way; a game whose aim follows the value differently says so.
-    /// </summary>
-    public virtual Vector2 ValueToward(Vector2 direction) => direction;
 
     private void SetFromScreenPoint(Vector2 p)
     {
