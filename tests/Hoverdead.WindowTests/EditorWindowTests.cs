@@ -29,7 +29,7 @@ public sealed class EditorWindowTests : IDisposable
     private HeadlessHost Game()
     {
         var services = new EngineServices { Store = new MemoryStore(), RethrowHookFailures = true, Seed = 3, DataFolder = _data };
-        var host = new HeadlessHost(services, GameAssembly.Assembly);
+        var host = new HeadlessHost(services, SharedState.Registry);
         var root = ContentLocator.Find() ?? throw new InvalidOperationException("content folder not found");
         host.Engine.Scenes.Source = new ContentScenes(new ContentLibrary(root, GameSession.ComponentTypes(), new GeneratedAssets(), host.Engine));
         return host.Load(GameScenes.MainMenu);

@@ -36,7 +36,13 @@ public class SkySeamTests : IDisposable
             "--no-pause-on-focus-loss", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "save"));
         Assert.True(code == 0, output);
 
-        var picture = PngPicture.Load(shot);
+        var seams = SeamRows(PngPicture.Load(shot));
+        Assert.True(seams.Count == 0, $"rows {string.Join(", ", seams)} run dark across the picture");
+    }
+
+    /// <summary>The rows of the picture that run darker than both their neighbours across most of its width.</summary>
+    internal static List<int> SeamRows(PngPicture picture)
+    {
         var seams = new List<int>();
         for (int y = 1; y < picture.Height - 1; y++)
         {
@@ -49,7 +55,7 @@ public class SkySeamTests : IDisposable
             }
             if (across >= Columns * AcrossShare) seams.Add(y);
         }
-        Assert.True(seams.Count == 0, $"rows {string.Join(", ", seams)} run dark across the picture");
+        return seams;
     }
 
     private static int Brightness(Raylib_cs.Color c) => c.R + c.G + c.B;

@@ -38,7 +38,6 @@ internal static class CustomLevelStart
     public static int? SceneFor(GameSession session, AppOptions options, out string? error)
     {
         error = null;
-        LevelProvers.Current ??= new ProcessLevelProver();
         if (options.Edit != null)
         {
             error = EditorSession.Open(session.Engine, options.Edit);

@@ -16,6 +16,11 @@ internal readonly record struct Rgba(float R, float G, float B, float A = 1f)
 
     public Rgba WithAlpha(float alpha) => this with { A = alpha };
 
+    /// <summary>The colour as 0xRRGGBB, alpha left out, each channel rounded to 8 bits.</summary>
+    public uint ToRgb() => (Channel(R) << 16) | (Channel(G) << 8) | Channel(B);
+
+    private static uint Channel(float value) => (uint)MathF.Round(Math.Clamp(value, 0f, 1f) * 255f);
+
     public static Rgba Lerp(Rgba a, Rgba b, float t) => new(
         a.R + (b.R - a.R) * t,
         a.G + (b.G - a.G) * t,

@@ -75,8 +75,18 @@ public static class SpriteLibrary
     /// <summary>The 9-slice border in pixels for panels, buttons and bars; 0 for sprites that should scale whole.</summary>
     public static int SliceBorderOf(string name) => Contains(name) ? ByName[name].SliceBorder : 0;
 
-    /// <summary>Whether tiling the sprite upwards is seamless (see <see cref="SpriteRecipe.WrapsVertically"/>); true for unknown names.</summary>
-    public static bool WrapsVertically(string name) => !Contains(name) || ByName[name].WrapsVertically;
+    /// <summary>
+    /// Whether the sprite is a strip (see <see cref="SpriteRecipe.Strip"/>), and the colours, 0xRRGGBB, it
+    /// is filled with above and below its art; false for unknown names.
+    /// </summary>
+    public static bool IsStrip(string name, out uint? fillAbove, out uint? fillBelow)
+    {
+        fillAbove = fillBelow = null;
+        if (!Contains(name) || ByName[name].Strip is not { } strip) return false;
+        fillAbove = strip.Above?.ToRgb();
+        fillBelow = strip.Below?.ToRgb();
+        return true;
+    }
 
     private static SpriteDef MissingSprite(string name)
     {

@@ -11,9 +11,12 @@ internal sealed record SpriteRecipe(
     public int SliceBorder { get; init; }
 
     /// <summary>
-    /// Whether the art joins its own top edge to its bottom one, so that tiling it upwards is seamless. A
-    /// strip (the sky, a skyline) wraps only sideways: tiled taller than itself, it carries its top and
-    /// bottom rows on rather than starting again.
+    /// Set on a strip (the sky, a skyline): art that wraps only sideways, drawn at its own height however
+    /// tall its renderer tiles, with a clean fill of the colour its edge rows run into beyond its top and
+    /// bottom, out to the view's edge. Null for art that tiles both ways.
     /// </summary>
-    public bool WrapsVertically { get; init; } = true;
+    public StripFill? Strip { get; init; }
 }
+
+/// <summary>The colours a strip's art runs into above its top row and below its bottom one; null leaves that side open.</summary>
+internal sealed record StripFill(Rgba? Above, Rgba? Below);

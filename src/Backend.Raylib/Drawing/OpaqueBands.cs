@@ -6,7 +6,7 @@ namespace Hoverdead.Backend.Drawing;
 
 /// <summary>
 /// The rows of a camera's view that something drawn later hides whole: an upright strip or tile across
-/// the whole width whose rows are opaque (the ground, a skyline's solid foot, the hills' flank). What lies
+/// the whole width whose rows are opaque (the ground, a skyline's solid foot and its fill, the hills' flank). What lies
 /// behind such a band (the sky, a farther skyline) is drawn only in the rows between the bands, as a few
 /// pieces of its quad: the same picture, fewer pixels filled.
 /// </summary>
@@ -29,17 +29,40 @@ internal sealed class OpaqueBands
             var sprite = sprites[i];
             if (sprite.TileWidth <= 0 || sprite.Color.A < 1f || !camera.DrawsLayer(sprite.SceneObject.Layer)) continue;
             var art = textures.Get(sprite.Sprite);
-            if (art == null || art.OpaqueFromRow >= art.Height) continue;
-            if (sprite.TileHeight > 0 && art.WrapsVertically && !art.Opaque) continue;
-            if (!SpriteQuad.TryPlace(art, sprite, view, out var quad) || quad.Rotation != 0f || quad.Origin != default) continue;
-            var bounds = view.PixelBounds;
-            var d = quad.Destination;
-            if (d.X > bounds.X || d.X + d.Width < bounds.Z || quad.Source.Width < 0 || quad.Source.Height < 0) continue;
-            float top = art.Opaque ? d.Y : RowToScreen(art.OpaqueFromRow + art.Region.Y, quad);
-            // A texel inside the opaque rows, so the filtered edge above them still shows what lies behind.
-            _bands.Add(new Band { Order = i, Top = MathF.Ceiling(top + (art.Opaque ? 0f : d.Height / MathF.Abs(quad.Source.Height))), Bottom = MathF.Floor(d.Y + d.Height) });
+            if (art == null) continue;
+            if (art.IsStrip) AddStrip(i, art, sprite, view);
+            else AddTile(i, art, sprite, view);
         }
     }
+
+    private void AddTile(int order, SpriteTexture art, SpriteRenderer sprite, in WorldView view)
+    {
+        if (art.OpaqueFromRow >= art.Height || (sprite.TileHeight > 0 && !art.Opaque)) return;
+        if (!SpriteQuad.TryPlace(art, sprite, view, out var quad) || quad.Rotation != 0f || quad.Origin != default) return;
+        var bounds = view.PixelBounds;
+        var d = quad.Destination;
+        if (d.X > bounds.X || d.X + d.Width < bounds.Z || quad.Source.Width < 0 || quad.Source.Height < 0) return;
+        float top = art.Opaque ? d.Y : RowToScreen(art.OpaqueFromRow + art.Region.Y, quad);
+        Add(order, top, d.Y + d.Height, art.Opaque ? 0f : d.Height / MathF.Abs(quad.Source.Height));
+    }
+
+    /// <summary>A strip's opaque rows, run on by its fills to the view's edge, whether or not the strip itself is in view.</summary>
+    private void AddStrip(int order, SpriteTexture art, SpriteRenderer sprite, in WorldView view)
+    {
+        if (!SpriteQuad.TryStripBounds(art, sprite, view, out var strip)) return;
+        var bounds = view.PixelBounds;
+        if (strip.X > bounds.X || strip.Z < bounds.Z) return;
+        bool fillsBelow = art.FillBelow.A > 0;
+        if (art.OpaqueFromRow >= art.Height && !fillsBelow) return;
+        float texel = (strip.W - strip.Y) / art.Height;
+        float top = art.Opaque && art.FillAbove.A > 0 ? bounds.Y : strip.Y + art.OpaqueFromRow * texel;
+        Add(order, top, fillsBelow ? bounds.W : strip.W, art.Opaque ? 0f : texel);
+    }
+
+    // Where opaque rows start below clear ones, the band begins a texel inside them, so the filtered
+    // edge above still shows what lies behind.
+    private void Add(int order, float top, float bottom, float edgeTexel) =>
+        _bands.Add(new Band { Order = order, Top = MathF.Ceiling(top + edgeTexel), Bottom = MathF.Floor(bottom) });
 
     private static float RowToScreen(float row, in SpriteQuad quad) =>
         quad.Destination.Y + (row - quad.Source.Y) / quad.Source.Height * quad.Destination.Height;

@@ -19,7 +19,7 @@ internal readonly record struct SpriteQuad(Rectangle Source, Rectangle Destinati
         var transform = renderer.Transform;
         var position = transform.Position;
         var scale = transform.LossyScale;
-        bool tiledX = renderer.TileWidth > 0, tiledY = renderer.TileHeight > 0;
+        bool tiledX = renderer.TileWidth > 0, tiledY = renderer.TileHeight > 0 && !art.IsStrip;
         float width = (tiledX ? renderer.TileWidth : art.WorldWidth) * MathF.Abs(scale.X);
         float height = (tiledY ? renderer.TileHeight : art.WorldHeight) * MathF.Abs(scale.Y);
         if (!view.MaySee(position.X, position.Y, width + height)) return false;
@@ -59,6 +59,24 @@ internal readonly record struct SpriteQuad(Rectangle Source, Rectangle Destinati
         if (!Reaches(destination, origin, view.PixelBounds)) return false;
         if ((tiledX || tiledY) && rotation == 0f && !mirrorX && !mirrorY) ClipToView(ref source, ref destination, ref origin, view.PixelBounds);
         quad = new SpriteQuad(source, destination, origin, rotation, tiledX || tiledY);
+        return true;
+    }
+
+    /// <summary>
+    /// The pixel rectangle (left, top, right, bottom) of an upright strip tiled sideways, in view or not, so
+    /// that its fills can reach into the view from a strip beyond its edge; false for anything else.
+    /// </summary>
+    public static bool TryStripBounds(SpriteTexture art, SpriteRenderer renderer, in WorldView view, out Vector4 bounds)
+    {
+        bounds = default;
+        var transform = renderer.Transform;
+        var scale = transform.LossyScale;
+        if (!art.IsStrip || renderer.TileWidth <= 0 || transform.Rotation != 0f || scale.Y <= 0f) return false;
+        float ppu = view.PixelsPerUnit;
+        float width = renderer.TileWidth * MathF.Abs(scale.X) * ppu, height = art.WorldHeight * scale.Y * ppu;
+        var at = view.ToPixels(transform.Position.X, transform.Position.Y);
+        float left = at.X - (scale.X < 0 ? 1f - art.PivotX : art.PivotX) * width, top = at.Y - (1f - art.PivotY) * height;
+        bounds = new Vector4(left, top, left + width, top + height);
         return true;
     }
 

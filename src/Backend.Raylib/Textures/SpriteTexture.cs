@@ -19,7 +19,9 @@ internal sealed class SpriteTexture
         PivotX = pivotX;
         PivotY = pivotY;
         SliceBorder = sliceBorder;
-        WrapsVertically = Assets.Art.SpriteLibrary.WrapsVertically(name);
+        IsStrip = Assets.Art.SpriteLibrary.IsStrip(name, out var above, out var below);
+        FillAbove = FillColor(above);
+        FillBelow = FillColor(below);
     }
 
     public string Name { get; }
@@ -47,8 +49,17 @@ internal sealed class SpriteTexture
     public float PivotY { get; }
     /// <summary>Edge pixels that keep their size when drawn as a 9-slice; 0 to stretch whole.</summary>
     public int SliceBorder { get; }
-    /// <summary>Whether tiling it upwards is seamless; a strip tiled taller than itself is clamped instead.</summary>
-    public bool WrapsVertically { get; }
+    /// <summary>
+    /// Art that wraps only sideways (the sky, a skyline): drawn at its own height whatever its renderer's
+    /// tile height, and beyond its top and bottom rows filled out to the view's edge in
+    /// <see cref="FillAbove"/> and <see cref="FillBelow"/> (clear: no fill on that side).
+    /// </summary>
+    public bool IsStrip { get; }
+    public Color FillAbove { get; }
+    public Color FillBelow { get; }
     public float WorldWidth => Width / PixelsPerUnit;
     public float WorldHeight => Height / PixelsPerUnit;
+
+    private static Color FillColor(uint? rgb) =>
+        rgb is { } c ? new Color((byte)(c >> 16), (byte)(c >> 8), (byte)c, (byte)255) : new Color(0, 0, 0, 0);
 }

@@ -21,6 +21,7 @@ public sealed class SpriteRenderer : Component
     /// <summary>Repeats the sprite across this many world units (0: the sprite's own size), for tiled ground.</summary>
     [NonNegative(1e5)]
     public float TileWidth;
+    /// <summary>The same upwards; art drawn as a strip (the sky, a skyline) keeps its own height and is filled beyond it instead.</summary>
     [NonNegative(1e5)]
     public float TileHeight;
 

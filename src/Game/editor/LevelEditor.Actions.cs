@@ -104,7 +104,7 @@ public partial class LevelEditor
             Say("Stopped the bot");
             return;
         }
-        if (LevelProvers.Current is not { } prover)
+        if (Engine.Service<ILevelProver>() is not { } prover)
         {
             Say("The bot cannot be started from here");
             return;

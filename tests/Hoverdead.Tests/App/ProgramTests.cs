@@ -187,10 +187,12 @@ public class ProgramTests : IDisposable
     [Fact]
     public async Task Quitting_with_progress_the_disk_refused_says_so_in_one_line_and_exits_1()
     {
-        // Once the game holds the folder, a folder appears where each save's temp file goes: every save fails.
+        // Once the level is under way (past the start's own look at the folder), a folder appears where each
+        // save's temp file goes: every save fails.
         var spoiler = Task.Run(() =>
         {
-            SpinWait.SpinUntil(() => File.Exists(Path.Combine(_dataDir, "hoverdead.lock")), TimeSpan.FromSeconds(60));
+            // The count of shacks left starts at its declared 10 and drops to the level's own 4 when the level starts.
+            SpinWait.SpinUntil(() => File.Exists(Path.Combine(_dataDir, "hoverdead.lock")) && Hoverdead.Game.GameManager.totalZombieBuilding == 4, TimeSpan.FromSeconds(60));
             Directory.CreateDirectory(Path.Combine(_dataDir, "save.dat.tmp"));
         });
         var (code, output, errors) = Run("--scene", "3", "--headless", "--bot", "--seed", "4", "--data-dir", _dataDir);

@@ -132,6 +132,37 @@ public class SpriteLibraryTests
         Assert.True(RowDifference(image.Height - 1, 0) <= typical * 2.5 + 2.0, $"{name}: seam between the bottom and top rows.");
     }
 
+    public static TheoryData<string> Strips => new(SpriteLibrary.Names.Where(n => SpriteLibrary.IsStrip(n, out _, out _)));
+
+    /// <summary>A strip's fill is drawn beside its edge row: every pixel of that row must be the fill, or a line shows where they meet.</summary>
+    [Theory]
+    [MemberData(nameof(Strips))]
+    public void A_strips_edge_rows_are_its_fill_across_the_whole_width(string name)
+    {
+        SpriteLibrary.IsStrip(name, out var above, out var below);
+        var image = SpriteLibrary.Build(name).Image;
+        Assert.True(above != null || below != null, $"{name} is a strip with no fill");
+        foreach (var (fill, row) in new[] { (above, 0), (below, image.Height - 1) })
+        {
+            if (fill is not { } rgb) continue;
+            for (int x = 0; x < image.Width; x++)
+            {
+                int i = (row * image.Width + x) * 4;
+                var pixel = image.Rgba.AsSpan(i, 4).ToArray();
+                int[] want = [(int)(rgb >> 16) & 0xFF, (int)(rgb >> 8) & 0xFF, (int)rgb & 0xFF, 255];
+                Assert.True(Enumerable.Range(0, 4).All(c => Math.Abs(pixel[c] - want[c]) <= 1),
+                    $"{name}: row {row} at x {x} is {string.Join(",", pixel)}, its fill {string.Join(",", want)}");
+            }
+        }
+    }
+
+    [Fact]
+    public void The_sky_and_skylines_are_strips_and_the_tiles_are_not()
+    {
+        Assert.All(["bg_sky", "bg_city_far", "bg_hills_near"], n => Assert.True(SpriteLibrary.IsStrip(n, out _, out _), n));
+        Assert.All(["ground_tile", "dirt_tile", "bg_stars", "no_such_sprite"], n => Assert.False(SpriteLibrary.IsStrip(n, out _, out _), n));
+    }
+
     [Fact]
     public void Soldier_StandsAboutTwoUnitsTall()
     {

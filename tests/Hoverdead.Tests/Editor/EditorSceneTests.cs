@@ -17,21 +17,28 @@ public sealed class EditorSceneTests : IDisposable
     private readonly string _data = Path.Combine(Path.GetTempPath(), "hoverdead-editor-" + Guid.NewGuid().ToString("N"));
     private readonly HeadlessHost _host;
 
+    private readonly FakeProver _prover = new();
+
     public EditorSceneTests()
     {
-        _host = GameHost.Create(dataFolder: _data).Load(GameScenes.MainMenu);
-        _host.Step(2);
-        _host.StartMenu().CreateButton();
-        _host.Step(2);
+        _host = OpenEditor(_data, [_prover]);
         // The level's middle in view, clear of the panels on either side.
         Editor.View.Transform.Position = new Vector3(505, 4, -10);
         Editor.View.OrthographicSize = 20;
         _host.Step();
     }
 
+    private static HeadlessHost OpenEditor(string data, IReadOnlyList<object> gameServices)
+    {
+        var host = GameHost.Create(dataFolder: data, gameServices: gameServices).Load(GameScenes.MainMenu);
+        host.Step(2);
+        host.StartMenu().CreateButton();
+        host.Step(2);
+        return host;
+    }
+
     public void Dispose()
     {
-        LevelProvers.Current = null;
         if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
     }
 
@@ -273,15 +280,18 @@ public sealed class EditorSceneTests : IDisposable
         Assert.Null(EditorSession.Of(_host.Engine));
     }
 
-    private sealed class FakeProver(BotReport report, bool keepProof) : ILevelProver
+    /// <summary>Answers a check at once with the report a test gives it, keeping the proof a win would keep.</summary>
+    private sealed class FakeProver : ILevelProver
     {
         public string? Played;
+        public BotReport Answer = new(false, 0, 0, null);
+        public bool KeepProof;
 
         public IBotRun Start(string levelFile, int seed)
         {
             Played = levelFile;
-            if (keepProof) BotProof.Keep(levelFile, File.ReadAllBytes(levelFile), report.Seconds, seed);
-            return new Run(report);
+            if (KeepProof) BotProof.Keep(levelFile, File.ReadAllBytes(levelFile), Answer.Seconds, seed);
+            return new Run(Answer);
         }
 
         private sealed class Run(BotReport report) : IBotRun
@@ -298,11 +308,10 @@ public sealed class EditorSceneTests : IDisposable
     {
         Take("shack");
         Click(new Vector2(520, 3));
-        var prover = new FakeProver(new BotReport(true, 65.6, 0, null), keepProof: true);
-        LevelProvers.Current = prover;
+        (_prover.Answer, _prover.KeepProof) = (new BotReport(true, 65.6, 0, null), true);
         _host.Get<UiButton>("prove").Click();
         _host.Step(2);
-        Assert.Equal(Path.Combine(LevelFiles.FolderIn(_data), "my-level.json"), prover.Played);
+        Assert.Equal(Path.Combine(LevelFiles.FolderIn(_data), "my-level.json"), _prover.Played);
         Assert.Equal("The bot won the level in 1:05.6: it is bot-proven", _host.Get<UiText>("statusText").Text);
         Assert.Equal("bot-proven", _host.Get<UiText>("provenText").Text);
         Take("crate");
@@ -315,7 +324,7 @@ public sealed class EditorSceneTests : IDisposable
     {
         Take("shack");
         Click(new Vector2(520, 3));
-        LevelProvers.Current = new FakeProver(new BotReport(false, 900, 1, new Vector2(530, 12)), keepProof: false);
+        _prover.Answer = new BotReport(false, 900, 1, new Vector2(530, 12));
         Chord(Key.B);
         _host.Step();
         Assert.Equal("The bot did not win in 15:00.0: 1 objectives left, stuck at the marker", _host.Get<UiText>("statusText").Text);
@@ -326,8 +335,11 @@ public sealed class EditorSceneTests : IDisposable
     [Fact]
     public void Without_a_way_to_start_the_bot_the_check_says_so()
     {
-        LevelProvers.Current = null;
-        Chord(Key.B);
-        Assert.Equal("The bot cannot be started from here", _host.Get<UiText>("statusText").Text);
+        var bare = OpenEditor(_data, []);
+        bare.Key(Key.B, true);
+        bare.Step();
+        bare.Key(Key.B, false);
+        bare.Step();
+        Assert.Equal("The bot cannot be started from here", bare.Get<UiText>("statusText").Text);
     }
 }

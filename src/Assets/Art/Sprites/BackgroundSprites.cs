@@ -2,9 +2,11 @@ namespace Hoverdead.Assets.Art;
 
 /// <summary>
 /// The dusk sky, the parallax strips and the tiles the level is built from. Strips and tiles wrap
-/// horizontally, tiles vertically too: a strip tiled taller than itself carries its top and bottom rows
-/// on. Tiles pivot at their centre, so a tiled ground sits exactly on its centred collider; strips stand
-/// on their bottom edge.
+/// horizontally, tiles vertically too. A strip keeps its own height and runs out into a clean fill of its
+/// own: the sky into night above and its glow below, a skyline and the hills into their solid feet, which
+/// reach down behind the ground at any zoom. Their edge rows are painted in exactly those colours, so the
+/// fill joins them without a line. Tiles pivot at their centre, so a tiled ground sits exactly on its
+/// centred collider; strips stand on their bottom edge.
 /// </summary>
 internal static class BackgroundSprites
 {
@@ -13,13 +15,19 @@ internal static class BackgroundSprites
 
     private static readonly Rgba CityFar = Rgba.Hex(0x2E2447);
     private static readonly Rgba HillsNear = Rgba.Hex(0x231D2E);
+    private static readonly Rgba Night = Rgba.Hex(0x120F2A);
+    private static readonly Rgba Glow = Rgba.Hex(0xF9C77A);
+    private static readonly Rgba CityFoot = CityFar.Darker(0.7f);
+    private static readonly Rgba HillsFoot = HillsNear.Darker(0.7f);
+    /// <summary>Rows at a strip's edge painted in its fill's colour alone.</summary>
+    private const float EdgeRows = 6f;
 
     public static readonly SpriteRecipe[] Recipes =
     [
-        new("bg_sky", 64, 512, ParallaxPpu, 0.5f, 0.5f, Sky) { WrapsVertically = false },
+        new("bg_sky", 64, 512, ParallaxPpu, 0.5f, 0.5f, Sky) { Strip = new(Night, Glow) },
         new("bg_stars", 256, 256, ParallaxPpu, 0.5f, 0.5f, Stars),
-        new("bg_city_far", 512, 128, ParallaxPpu, 0.5f, 0f, City) { WrapsVertically = false },
-        new("bg_hills_near", 512, 96, ParallaxPpu, 0.5f, 0f, Hills) { WrapsVertically = false },
+        new("bg_city_far", 512, 128, ParallaxPpu, 0.5f, 0f, City) { Strip = new(null, CityFoot) },
+        new("bg_hills_near", 512, 96, ParallaxPpu, 0.5f, 0f, Hills) { Strip = new(null, HillsFoot) },
         new("ground_tile", 64, 64, TilePpu, 0.5f, 0.5f, Ground),
         new("dirt_tile", 64, 64, TilePpu, 0.5f, 0.5f, Dirt),
         new("platform_tile", 64, 24, TilePpu, 0.5f, 0.5f, Platform),
@@ -27,15 +35,18 @@ internal static class BackgroundSprites
 
     private static void Sky(Canvas c)
     {
-        c.FillAll(Paint.Vertical(0f, c.Height,
-            (0f, Rgba.Hex(0x120F2A)),
+        var ramp = Paint.Vertical(EdgeRows, c.Height - EdgeRows,
+            (0f, Night),
             (0.35f, Rgba.Hex(0x2E2458)),
             (0.62f, Rgba.Hex(0x6E3A6E)),
             (0.8f, Rgba.Hex(0xC45A5E)),
             (0.92f, Rgba.Hex(0xF08E4E)),
-            (1f, Rgba.Hex(0xF9C77A))));
-        // A little grain keeps the long ramp from banding on 8-bit displays.
+            (1f, Glow));
+        c.FillAll(ramp);
+        // A little grain keeps the long ramp from banding on 8-bit displays; the edge rows stay clean.
         c.Grain(31, 4f, Rgba.Hex(0x3A2E66), 0.04f, c.Width / 4);
+        c.Fill(Shape.Rect(-2f, -2f, c.Width + 2f, EdgeRows), Night);
+        c.Fill(Shape.Rect(-2f, c.Height - EdgeRows, c.Width + 2f, c.Height + 2f), Glow);
     }
 
     /// <summary>A clear night over the dusk: fine points, a few bright four-pointed stars; laid over the sky, it shows how light bends.</summary>
@@ -86,6 +97,9 @@ internal static class BackgroundSprites
         }
         foreach (var window in windows)
             c.FillWrapped(window, Rgba.Hex(0xF2B25A), opacity: 0.8f);
+        // The streets sink into one solid foot across the whole width, closing the gaps between blocks.
+        c.Fill(Shape.Rect(-2f, c.Height - 30f, c.Width + 2f, c.Height + 2f),
+            Paint.Vertical(c.Height - 30f, c.Height - EdgeRows, CityFoot.WithAlpha(0f), CityFoot));
     }
 
     private static void Hills(Canvas c)
@@ -105,7 +119,7 @@ internal static class BackgroundSprites
         outline.AddRange([c.Width + 8f, c.Height + 2f, -8f, c.Height + 2f]);
         var land = Shape.Polygon([.. outline]);
         c.Fill(land.Move(0f, -3f), Rgba.Hex(0x4C3F52));
-        c.Fill(land, Paint.Vertical(20f, c.Height, HillsNear.Lighter(0.08f), HillsNear.Darker(0.7f)));
+        c.Fill(land, Paint.Vertical(20f, c.Height - EdgeRows, HillsNear.Lighter(0.08f), HillsFoot));
 
         var rng = new SeededRandom(41);
         for (int i = 0; i < 5; i++)

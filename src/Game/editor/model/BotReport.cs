@@ -60,14 +60,8 @@ public interface IBotRun : IDisposable
     string? Failure { get; }
 }
 
-/// <summary>Starts the bot on a level file; the app gives one (the game itself cannot start the bot).</summary>
+/// <summary>Starts the bot on a level file; the app gives one among the engine's game services (the game itself cannot start the bot).</summary>
 public interface ILevelProver
 {
     IBotRun Start(string levelFile, int seed);
-}
-
-/// <summary>The prover of this run, set once by the app at start; none where nothing can start the bot.</summary>
-public static class LevelProvers
-{
-    public static ILevelProver? Current;
 }
