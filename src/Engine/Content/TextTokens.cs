@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Reflection;
-using System.Text;
+using Hoverdead.Engine.Core;
 using Hoverdead.Engine.Mathx;
 
 namespace Hoverdead.Engine.Content;
@@ -39,23 +39,8 @@ public sealed class TextTokens
     public string Fill(string text)
     {
         if (_values.Count == 0 || !text.Contains('{', StringComparison.Ordinal)) return text;
-        var filled = new StringBuilder(text.Length + 8);
-        int at = 0;
-        while (at < text.Length)
-        {
-            int open = text.IndexOf('{', at);
-            int close = open < 0 ? -1 : text.IndexOf('}', open + 1);
-            if (close < 0)
-            {
-                filled.Append(text, at, text.Length - at);
-                break;
-            }
-            filled.Append(text, at, open - at);
-            if (_values.TryGetValue(text.Substring(open + 1, close - open - 1), out var value)) filled.Append(value);
-            else filled.Append(text, open, close - open + 1);
-            at = close + 1;
-        }
-        return filled.ToString();
+        var byName = _values.GetAlternateLookup<ReadOnlySpan<char>>();
+        return BraceText.Fill(text, (ReadOnlySpan<char> name, out string value) => byName.TryGetValue(name, out value!));
     }
 
     private static string Format(object? value) => value switch

@@ -5,6 +5,8 @@ using Hoverdead.Game.Editor;
 namespace Hoverdead.Tests.Editor;
 
 /// <summary>The checks a level gets before it is saved or played, and what each says, on which piece.</summary>
+// A game host puts the game's shared state back as it starts: never beside a game playing in this process.
+[Collection("Game statics")]
 public class LevelChecksTests
 {
     private static List<string> Found(LevelEdit edit, bool withLoader = false)
