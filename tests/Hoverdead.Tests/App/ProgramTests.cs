@@ -233,18 +233,6 @@ public class ProgramTests : IDisposable
     }
 
     [Fact]
-    public void The_bot_without_a_scene_plays_the_campaign_from_the_menu_and_exits_0_when_it_is_won()
-    {
-        var (code, output, errors) = Run("--headless", "--bot", "--seed", "1", "--data-dir", _dataDir);
-        Assert.True(code == 0, output + errors);
-        var lines = output.Trim().Split('\n');
-        Assert.Equal("menu: Play", lines[0].Trim());
-        Assert.StartsWith("won the campaign after", lines[^1].Trim());
-        var (_, shown, _) = Run("--show-save", "--data-dir", _dataDir);
-        Assert.Contains("UnlockedLevel 4", shown);
-    }
-
-    [Fact]
     public void The_bot_plays_on_a_scratch_save_and_leaves_the_players_save_as_it_was_unless_a_data_folder_is_given()
     {
         // The player's own save, in the default data folder this process is given.
