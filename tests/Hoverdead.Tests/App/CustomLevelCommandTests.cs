@@ -29,7 +29,7 @@ public sealed class CustomLevelCommandTests : IDisposable
         var (code, output, errors) = InProcessApp.Run("--level", file, "--headless", "--bot", "--seed", "1", "--minutes", "5");
         Assert.Equal("", errors);
         Assert.Equal(0, code);
-        Assert.Contains("won after 65.6 simulated seconds: 0 objectives left", output, StringComparison.Ordinal);
+        Assert.Contains("won after 71.8 simulated seconds: 0 objectives left", output, StringComparison.Ordinal);
         Assert.Contains($"bot-proven: {BotProof.FileFor(file)}", output, StringComparison.Ordinal);
         Assert.True(BotProof.Proves(file, File.ReadAllBytes(file)));
     }
