@@ -1,9 +1,9 @@
 using System.Numerics;
-using System.Reflection;
 using Hoverdead.Engine.Content;
 using Hoverdead.Engine.Core;
 using Hoverdead.Engine.Input;
 using Hoverdead.Engine.Scenes;
+using Hoverdead.Game;
 
 namespace Hoverdead.TestSupport;
 
@@ -24,26 +24,27 @@ public sealed class FixtureScenes : ISceneSource
 
 /// <summary>
 /// Runs the game without a window: load a scene, step frames with a chosen real delta, inject sticks,
-/// keys and pointer. Creating a host puts every game static back to its value after class initialisation.
+/// keys and pointer. A host of a game given its shared state puts every registered static back to its
+/// value after class initialisation; one of the engine alone touches no game's statics, so its tests may
+/// run beside others.
 /// </summary>
 public sealed class HeadlessHost
 {
     public const float DefaultDelta = 1f / 60f;
 
-    public HeadlessHost(EngineServices services, params Assembly[] gameAssemblies)
+    public HeadlessHost(EngineServices services, SharedStatics? sharedState = null)
     {
-        foreach (var a in gameAssemblies) GameStatics.Capture(a);
-        GameStatics.Restore();
+        sharedState?.Restore();
         Engine = new GameEngine(services);
     }
 
-    /// <summary>A host whose scenes come from the shipped content folder (found beside the program or above it).</summary>
-    public static HeadlessHost OnContent(EngineServices services, Assembly gameAssembly)
+    /// <summary>A host of the game on the shipped content folder (found beside the program or above it), its shared state fresh.</summary>
+    public static HeadlessHost OnContent(EngineServices services)
     {
         var root = ContentLocator.Find()
             ?? throw new InvalidOperationException("The content folder was not found beside the program or above it.");
-        var host = new HeadlessHost(services, gameAssembly);
-        var library = new ContentLibrary(root, new ComponentTypes(gameAssembly), new AnyAssets(), host.Engine);
+        var host = new HeadlessHost(services, SharedState.Registry);
+        var library = new ContentLibrary(root, new ComponentTypes(GameAssembly.Assembly), new AnyAssets(), host.Engine);
         host.Engine.Scenes.Source = new ContentScenes(library);
         return host;
     }

@@ -78,7 +78,7 @@ public sealed partial class SpawnedGame : IDisposable
         }
     }
 
-    public void Signal(int signal) => Check(Kill(Id, signal), "kill");
+    public void Signal(int signal) => Check(Posix.Kill(Id, signal), "kill");
 
     /// <summary>How it ended: (exit code, null) when it exited, (null, signal) when a signal's default action killed it; null when still running after the timeout.</summary>
     public (int? ExitCode, int? KilledBy)? WaitForEnd(TimeSpan timeout)
@@ -100,7 +100,7 @@ public sealed partial class SpawnedGame : IDisposable
     {
         if (_status == null)
         {
-            _ = Kill(Id, 9);
+            _ = Posix.Kill(Id, Posix.Sigkill);
             WaitForEnd(TimeSpan.FromSeconds(10));
         }
         File.Delete(_outputFile);
@@ -128,7 +128,4 @@ public sealed partial class SpawnedGame : IDisposable
 
     [LibraryImport("libc", EntryPoint = "waitpid", SetLastError = true)]
     private static partial int WaitPid(int pid, out int status, int options);
-
-    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
-    private static partial int Kill(int pid, int signal);
 }

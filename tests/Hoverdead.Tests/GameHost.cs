@@ -11,7 +11,7 @@ internal static class GameHost
 {
     public static string ContentRoot => ContentLocator.Find() ?? throw new InvalidOperationException("content folder not found");
 
-    public static HeadlessHost Create(IPersistentStore store = null, AdMode ads = AdMode.Ready, int seed = 1, Hoverdead.Engine.Settings.GameSettings settings = null, Action keepSettings = null, Hoverdead.Engine.Audio.IAudioOutput audio = null, IBestTimes bestTimes = null)
+    public static HeadlessHost Create(IPersistentStore store = null, AdMode ads = AdMode.Ready, int seed = 1, Hoverdead.Engine.Settings.GameSettings settings = null, Action keepSettings = null, Hoverdead.Engine.Audio.IAudioOutput audio = null, IBestTimes bestTimes = null, IReadOnlyList<object> gameServices = null)
     {
         var services = new EngineServices
         {
@@ -24,8 +24,9 @@ internal static class GameHost
             Settings = settings ?? new Hoverdead.Engine.Settings.GameSettings(),
             KeepSettings = keepSettings,
             AudioOutput = audio,
+            GameServices = gameServices ?? [],
         };
-        var host = HeadlessHost.OnContent(services, Hoverdead.Game.GameAssembly.Assembly);
+        var host = HeadlessHost.OnContent(services);
         host.Engine.Scenes.Source = new FixtureFiles((ContentScenes)host.Engine.Scenes.Source);
         return host;
     }

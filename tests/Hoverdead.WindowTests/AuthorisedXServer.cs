@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Hoverdead.TestSupport;
 
 namespace Hoverdead.WindowTests;
 
@@ -31,10 +32,9 @@ internal sealed class AuthorisedXServer : IDisposable
     {
         string folder = Path.Combine(Path.GetTempPath(), "hoverdead-xauth-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        // A display number no other server holds; the lock file is how X servers claim theirs.
-        for (int number = 150; number < 250; number++)
+        // Xvfb claims the number itself, through its lock file; a number taken meanwhile fails and the next is tried.
+        foreach (int number in XDisplays.Unheld())
         {
-            if (File.Exists($"/tmp/.X{number}-lock")) continue;
             string display = ":" + number;
             Run("xauth", "-f", Path.Combine(folder, "right"), "add", display, ".", Cookie());
             Run("xauth", "-f", Path.Combine(folder, "wrong"), "add", display, ".", Cookie());
@@ -45,9 +45,9 @@ internal sealed class AuthorisedXServer : IDisposable
             var server = Process.Start(start)!;
             server.BeginOutputReadLine();
             server.BeginErrorReadLine();
-            if (SpinWait.SpinUntil(() => server.HasExited || File.Exists($"/tmp/.X11-unix/X{number}"), TimeSpan.FromSeconds(10)) && !server.HasExited)
+            if (SpinWait.SpinUntil(() => server.HasExited || File.Exists(XDisplays.SocketPath(number)), TimeSpan.FromSeconds(10)) && !server.HasExited)
                 return new AuthorisedXServer(server, folder, display);
-            if (!server.HasExited) server.Kill();
+            XDisplays.Stop(server);
             server.Dispose();
         }
         throw new InvalidOperationException("no free display number for a test X server");
@@ -55,8 +55,7 @@ internal sealed class AuthorisedXServer : IDisposable
 
     public void Dispose()
     {
-        if (!_server.HasExited) _server.Kill();
-        _server.WaitForExit();
+        XDisplays.Stop(_server);
         _server.Dispose();
         Directory.Delete(_folder, recursive: true);
     }

@@ -20,7 +20,7 @@ public class LevelBatchingTests
     [WindowFact]
     public void A_crowd_on_the_first_campaign_level_draws_in_no_more_batches_than_the_level_without_it()
     {
-        var host = HeadlessHost.OnContent(new EngineServices { Store = new MemoryStore(), Ads = new LocalAdService(AdMode.Ready), Seed = 5 }, GameAssembly.Assembly);
+        var host = HeadlessHost.OnContent(new EngineServices { Store = new MemoryStore(), Ads = new LocalAdService(AdMode.Ready), Seed = 5 });
         host.Load(GameScenes.FirstCampaignLevel).Step(2);
         var engine = host.Engine;
         using var window = RaylibWindow.Open(new HostOptions { Width = 1280, Height = 720, VSync = false, TargetFps = 0 });

@@ -29,7 +29,7 @@ public class LevelLooksWindowTests
             if (frame == Blast)
             {
                 bangAt = host.Engine.Time.ScaledTime;
-                var grenade = player.GetComponent<movement>()!.Grenade.Root.GetComponent<Bomb>()!;
+                var grenade = player.GetComponent<movement>()!.Grenade!.Root.GetComponent<Bomb>()!;
                 host.Engine.Objects.Instantiate(grenade.ExplosionParticle, player.Transform.Position + new Vector3(-7, 0, 0), 0);
             }
             if (frame == Look - 1)

@@ -18,7 +18,7 @@ public class SaveWarningTests
     public void While_saves_fail_a_red_band_under_the_hud_says_so_and_it_is_gone_once_they_work()
     {
         var store = new RefusingStore { SaveProblem = "No space left on device" };
-        var host = HeadlessHost.OnContent(new EngineServices { Store = store, Ads = new LocalAdService(AdMode.Ready) }, Hoverdead.Game.GameAssembly.Assembly);
+        var host = HeadlessHost.OnContent(new EngineServices { Store = store, Ads = new LocalAdService(AdMode.Ready) });
         host.Load(3);
         var band = SaveWarningDrawer.Band(new Vector2(1280, 720));
 

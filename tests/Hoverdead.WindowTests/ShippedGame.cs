@@ -14,7 +14,7 @@ internal static class ShippedGame
     public static HeadlessHost Host(IPersistentStore? store = null)
     {
         var services = new EngineServices { Store = store ?? new MemoryStore(), RethrowHookFailures = true, Seed = 3 };
-        var host = new HeadlessHost(services, Hoverdead.Game.GameAssembly.Assembly);
+        var host = new HeadlessHost(services, Hoverdead.Game.SharedState.Registry);
         var root = ContentLocator.Find() ?? throw new InvalidOperationException("content folder not found");
         var library = new ContentLibrary(root, GameSession.ComponentTypes(), new GeneratedAssets(), host.Engine);
         host.Engine.Scenes.Source = new ContentScenes(library);

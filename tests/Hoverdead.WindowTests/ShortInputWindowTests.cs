@@ -1,5 +1,4 @@
 using Hoverdead.Backend.Window;
-using Hoverdead.Engine.Settings;
 using Hoverdead.Engine.UI;
 using Hoverdead.Game;
 

@@ -24,7 +24,7 @@ public class ShowcaseWindowTests
 
     private static PngPicture Render(string name, bool effect, Action<GameEngine, int>? input = null, int frames = 8, int scene = GameScenes.Demo)
     {
-        var host = HeadlessHost.OnContent(new EngineServices { RethrowHookFailures = true }, GameAssembly.Assembly).Load(scene);
+        var host = HeadlessHost.OnContent(new EngineServices { RethrowHookFailures = true }).Load(scene);
         var engine = host.Engine;
         if (!effect) host.Get<Demo>("MainCamera").Enabled = false;
         string path = Path.Combine(Path.GetTempPath(), $"hoverdead-{name}-{Environment.ProcessId}.png");

@@ -20,7 +20,7 @@ public class SurvivalCountdownTests
     public void The_survival_countdown_shows_all_its_lines_on_screen_under_the_kill_bar()
     {
         var services = new EngineServices { Store = new MemoryStore(), Ads = new LocalAdService(AdMode.Ready), Seed = 3 };
-        var host = HeadlessHost.OnContent(services, GameAssembly.Assembly);
+        var host = HeadlessHost.OnContent(services);
         host.Load(GameScenes.Survival);
         int frame = 0;
         var window = new RaylibHost(host.Engine, Options with

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hoverdead.Engine.Input;
-using Hoverdead.Engine.Settings;
 using Hoverdead.Engine.Storage;
 using Hoverdead.Engine.UI;
 using Hoverdead.Game;

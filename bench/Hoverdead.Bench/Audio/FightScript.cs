@@ -64,7 +64,7 @@ internal sealed class FightScript
             ClipLength = clipLength,
             CollectAfterLoad = false,
         };
-        return HeadlessHost.OnContent(services, GameAssembly.Assembly).Load(GameScenes.FirstCampaignLevel);
+        return HeadlessHost.OnContent(services).Load(GameScenes.FirstCampaignLevel);
     }
 
     /// <summary>Where the soldier stands, on the ground, whether or not it is flying now.</summary>

@@ -93,16 +93,16 @@ public static class LevelBench
             host.Engine.Objects.ComponentEntered += _ => crowd.Entered = true;
             for (int i = 0; i < WarmupFrames; i++) crowd.Tick();
             for (int i = 0; i < WarmupBlasts; i++) BlastInCrowd(crowd);
-            crowd.Statics = GameStatics.Take();
+            crowd.Statics = Hoverdead.Game.SharedState.Registry.Take();
             return crowd;
         }
 
         /// <summary>The crowd's next frame.</summary>
         public void Tick() => LevelBench.Tick(Host, Aim, Guns, _frame++);
 
-        public void TakeUp() => GameStatics.Put(Statics);
+        public void TakeUp() => Hoverdead.Game.SharedState.Registry.Put(Statics);
 
-        public void PutAside() => Statics = GameStatics.Take();
+        public void PutAside() => Statics = Hoverdead.Game.SharedState.Registry.Take();
     }
 
     /// <summary>
@@ -223,7 +223,7 @@ public static class LevelBench
     internal static HeadlessHost CreateHost()
     {
         var services = new EngineServices { Store = new MemoryStore(), Ads = new LocalAdService(AdMode.Ready), Seed = 11 };
-        return HeadlessHost.OnContent(services, GameAssembly.Assembly);
+        return HeadlessHost.OnContent(services);
     }
 
     /// <summary>The left end of the level's open ground, in world units.</summary>

@@ -39,7 +39,7 @@ public static class SurvivalBench
     private static void Play(FileStore store, Action<string, double, string> figure)
     {
         var services = new EngineServices { Store = store, Ads = new LocalAdService(AdMode.Ready), Seed = Seed };
-        var host = HeadlessHost.OnContent(services, GameAssembly.Assembly);
+        var host = HeadlessHost.OnContent(services);
         var engine = host.Load(GameScenes.Survival).Engine;
         var bot = new SurvivalBot(Seed);
         var tally = new SurvivalTally(engine, line => Console.WriteLine("  " + line));

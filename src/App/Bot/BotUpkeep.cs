@@ -32,49 +32,49 @@ internal sealed class BotUpkeep
         if (engine.Scenes.LoadCount != _loadsSeen)
         {
             _loadsSeen = engine.Scenes.LoadCount;
-            hands.LetGo(engine);
+            BotHands.LetGo(engine);
             return true;
         }
         if (engine.Ads is LocalAdService { Card: not null })
         {
-            hands.LetGo(engine);
+            BotHands.LetGo(engine);
             return true;
         }
         if (BotHands.Shown(engine, "GameOverCanvas"))
         {
-            hands.LetGo(engine);
-            if (BotHands.Click(engine, "revive")) Revives++;
+            BotHands.LetGo(engine);
+            if (hands.Click(engine, "revive")) Revives++;
             return true;
         }
         if (BotHands.Shown(engine, "AskForAdPanel"))
         {
-            hands.LetGo(engine);
-            BotHands.Click(engine, "watch");
+            BotHands.LetGo(engine);
+            hands.Click(engine, "watch");
             return true;
         }
         if (BotHands.Shown(engine, "PauseCanvas"))
         {
-            BotHands.Click(engine, "resume");
+            hands.Click(engine, "resume");
             return true;
         }
         return false;
     }
 
-    public void TakePainkillerWhenHurt(GameEngine engine)
+    public void TakePainkillerWhenHurt(GameEngine engine, BotHands hands)
     {
         double now = engine.Time.RealTimeSinceStartup;
         if (movement.Health >= PainkillerBelowHealth || now - _lastPainkillerAt < PainkillerCooldownSeconds) return;
         _lastPainkillerAt = now;
-        if (BotHands.Click(engine, "painkiller")) PainkillersTaken++;
+        if (hands.Click(engine, "painkiller")) PainkillersTaken++;
     }
 
     /// <summary>With nothing to shoot at, a magazine less than half full is topped up before the next fight.</summary>
-    public void ReloadWhileIdle(GameEngine engine, float magazineSeen)
+    public void ReloadWhileIdle(GameEngine engine, BotHands hands, float magazineSeen)
     {
         double now = engine.Time.RealTimeSinceStartup;
         if (Shooter.MyBullet * 2 >= magazineSeen || Shooter.BulletsInBag01 <= 0 || now - _lastReloadAt < ReloadCooldownSeconds) return;
         _lastReloadAt = now;
-        BotHands.Click(engine, "reload");
+        hands.Click(engine, "reload");
     }
 
     /// <summary>
@@ -82,7 +82,7 @@ internal sealed class BotUpkeep
     /// put away leaves the other slot marked "reloading.." and unable to fire. A player seeing the mark
     /// stay presses reload, which lets that gun reload and clears it.
     /// </summary>
-    public void PressReloadWhenStuck(GameEngine engine)
+    public void PressReloadWhenStuck(GameEngine engine, BotHands hands)
     {
         double now = engine.Time.RealTimeSinceStartup;
         bool shown = GameManager.GsActive != 0 ? Shooter.rtwoinit : Shooter.roneinit;
@@ -94,6 +94,6 @@ internal sealed class BotUpkeep
         if (_reloadShownSince > now) _reloadShownSince = now;
         if (now - _reloadShownSince < StuckReloadSeconds) return;
         _reloadShownSince = now;
-        BotHands.Click(engine, "reload");
+        hands.Click(engine, "reload");
     }
 }

@@ -35,7 +35,7 @@ public sealed partial class LevelBot
         var shoulder = _senses.Shoulder;
         if (!_senses.Clear(shoulder, zombie, Vector2.Zero)) return null;
         _lastGrenadeAt = now;
-        if (BotHands.Click(engine, "grenade")) GrenadesThrown++;
+        if (_hands.Click(engine, "grenade")) GrenadesThrown++;
         return AimStick.Towards(shoulder, zombie);
     }
 

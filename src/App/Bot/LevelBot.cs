@@ -81,10 +81,11 @@ public sealed partial class LevelBot
     {
         // The mouse must not steer the aim stick under the bot's finger.
         engine.Input.PointerInside = false;
+        _hands.BeginFrame(engine);
 
         if (HasWon(engine))
         {
-            _hands.LetGo(engine);
+            BotHands.LetGo(engine);
             return;
         }
         if (_upkeep.AnswerScreens(engine, _hands)) return;
@@ -94,20 +95,20 @@ public sealed partial class LevelBot
         LookAtCrates(engine);
         if (!_senses.SoldierPresent)
         {
-            _hands.LetGo(engine);
+            BotHands.LetGo(engine);
             return;
         }
-        _upkeep.TakePainkillerWhenHurt(engine);
+        _upkeep.TakePainkillerWhenHurt(engine, _hands);
         var guns = engine.Objects.Find("GameManager")?.GetComponent<GameManager>()?.guns;
         _guns.Look();
         bool armed = !_guns.IsSpent(_guns.ActiveGun) || guns == null;
         var wanted = armed ? null : WeaponToFetch(guns);
-        if (wanted != null) BotHands.TakeWeaponWhenTouching(engine, wanted);
+        if (wanted != null) _hands.TakeWeaponWhenTouching(engine, wanted);
 
         var aim = GrenadeIntoCrowd(engine) ?? (armed ? AimValue() : Vector2.Zero);
-        if (aim == Vector2.Zero) _upkeep.ReloadWhileIdle(engine, _guns.MagazineSeen);
-        _hands.Aim(engine, aim);
-        _hands.Move(engine, MoveValue(wanted, engine.Time.RealTimeSinceStartup));
+        if (aim == Vector2.Zero) _upkeep.ReloadWhileIdle(engine, _hands, _guns.MagazineSeen);
+        BotHands.Aim(engine, aim);
+        BotHands.Move(engine, MoveValue(wanted, engine.Time.RealTimeSinceStartup));
     }
 
     /// <summary>The nearest weapon lying in the level whose gun still has bullets.</summary>

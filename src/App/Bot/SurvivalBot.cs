@@ -90,32 +90,33 @@ public sealed class SurvivalBot
     {
         // The mouse must not steer the aim stick under the bot's finger.
         engine.Input.PointerInside = false;
+        _hands.BeginFrame(engine);
         if (_upkeep.AnswerScreens(engine, _hands)) return;
 
         _senses.Look(engine);
         if (!_senses.SoldierPresent)
         {
-            _hands.LetGo(engine);
+            BotHands.LetGo(engine);
             return;
         }
         _spots.Refresh(_senses, SpotSpacing);
-        _upkeep.TakePainkillerWhenHurt(engine);
-        _upkeep.PressReloadWhenStuck(engine);
+        _upkeep.TakePainkillerWhenHurt(engine, _hands);
+        _upkeep.PressReloadWhenStuck(engine, _hands);
         _guns.Look();
         var guns = engine.Objects.Find("GameManager")?.GetComponent<GameManager>()?.guns;
         var gun = guns == null ? null : GunToFetch(guns);
         var errand = gun == null ? PickupToFetch() : null;
 
         bool rightSlot = ChooseSlot(engine, gun, errand);
-        if (gun != null && rightSlot) BotHands.TakeWeaponWhenTouching(engine, gun);
+        if (gun != null && rightSlot) _hands.TakeWeaponWhenTouching(engine, gun);
 
         var aim = AimValue();
-        if (aim == Vector2.Zero) _upkeep.ReloadWhileIdle(engine, _guns.MagazineSeen);
-        _hands.Aim(engine, aim);
+        if (aim == Vector2.Zero) _upkeep.ReloadWhileIdle(engine, _hands, _guns.MagazineSeen);
+        BotHands.Aim(engine, aim);
         double now = engine.Time.RealTimeSinceStartup;
         // Things lie on what they lie on: the soldier stands beside them, its middle a little higher.
         var goal = gun != null ? At(gun.SceneObject) + Standing : errand + Standing ?? Spot(now);
-        _hands.Move(engine, MoveValue(goal, now));
+        BotHands.Move(engine, MoveValue(goal, now));
     }
 
     private static readonly Vector2 Standing = new(0, StandingHeight);
@@ -212,7 +213,7 @@ public sealed class SurvivalBot
         }
         // Put away mid-reload, a gun starts over when taken out again: let it finish.
         bool reloading = Shooter.roneinit || Shooter.rtwoinit;
-        if (wanted != active && !reloading) BotHands.Click(engine, wanted == 0 ? "slot0" : "slot1");
+        if (wanted != active && !reloading) _hands.Click(engine, wanted == 0 ? "slot0" : "slot1");
         return GameManager.GsActive == wanted;
     }
 

@@ -81,8 +81,7 @@ public static class ReplayRunner
     private static string OtherVersion(Recording recording)
     {
         if (recording.GameVersion == GameVersion.Text) return "";
-        string by = recording.GameVersion.Length == 0 ? "an older version" : $"version {recording.GameVersion}";
-        return $" (recorded by {by} of the game; this is version {GameVersion.Text})";
+        return $" (recorded by version {recording.GameVersion} of the game; this is version {GameVersion.Text})";
     }
 
     /// <summary>Stops at the first frame that differs: the frames after it say nothing more.</summary>

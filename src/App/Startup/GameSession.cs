@@ -60,7 +60,6 @@ public sealed class GameSession : IDisposable
             DeleteScratch(scratch);
             return null;
         }
-        Hoverdead.Game.AdManager.GameIdSetting = options.AdGameId;
         // On a scratch save the player's settings are read but never written: that folder is not this run's.
         var settings = scratch != null ? SettingsKeeper.ReadOnly(DataFolder.Default())
             : SettingsKeeper.Load(options.DataDir ?? DataFolder.Default(), log.Warn, store.EnsureFolderHeld);
@@ -78,6 +77,7 @@ public sealed class GameSession : IDisposable
             FallbackScene = Hoverdead.Game.GameScenes.MainMenu,
             ClipLength = ClipLibrary.LengthOf,
             AudioOutput = audio?.Create(log),
+            GameServices = [new Hoverdead.Game.AdSettings(options.AdGameId)],
         };
         var engine = BuildEngine(services, contentRoot, out var scenes);
         return new GameSession(engine, scenes, store, settings, scratch);

@@ -10,7 +10,8 @@ namespace Hoverdead.Engine.Core;
 ///  1. real delta measured and capped, scaled delta = real × time scale;
 ///  2. a scene load requested last frame takes effect;
 ///  3. input is read: the device in use is decided, the advertising service's events run, then UI
-///     widget events (button clicks run here) unless an advertisement covers the screen;
+///     widget events (button clicks run here), input ticks (the game maps its devices onto its sticks)
+///     and the sticks' drive, unless an advertisement covers the screen;
 ///  4. pending begin hooks;
 ///  5. physics phase: fixed steps while the accumulator allows (capped), each = physics ticks, world
 ///     step, trigger and collision events, then begin hooks of anything created in that step;
@@ -37,7 +38,7 @@ public sealed class GameEngine
         Random = new GameRandom(services.Seed);
         Time = new GameTime();
         Objects = new SceneObjects(this);
-        Sequences = new SequenceScheduler(Time, ReportFailure);
+        Sequences = new SequenceScheduler(Time, this);
         Input = new Input.InputState { Bindings = Settings.Bindings };
         Audio = new Audio.AudioSystem(services.AudioOutput ?? new Audio.SilentAudioOutput(), Time, services.ClipLength, Settings);
         Physics = new Physics.PhysicsWorld(this);
@@ -47,6 +48,7 @@ public sealed class GameEngine
         Scenes = new Scenes.SceneControl(this, services.Scenes, services.FallbackScene, services.CollectAfterLoad);
         Ads = services.Ads;
         RethrowHookFailures = services.RethrowHookFailures;
+        _gameServices = services.GameServices;
         Objects.ComponentEntered += Physics.Fixtures.ComponentEntered;
     }
 
@@ -77,10 +79,25 @@ public sealed class GameEngine
     public bool InFrame { get; private set; }
 
     private readonly HashSet<(Type, string)> _reportedFailures = new();
+    private readonly IReadOnlyList<object> _gameServices;
     private readonly Action? _keepSettings;
-    private FrameTickVisitor _frameTick;
-    private PhysicsTickVisitor _physicsTick;
-    private LateTickVisitor _lateTick;
+    private GuardedVisit<IInputTick, InputTickCall> _inputTick;
+    private GuardedVisit<IFrameTick, FrameTickCall> _frameTick;
+    private GuardedVisit<IPhysicsTick, PhysicsTickCall> _physicsTick;
+    private GuardedVisit<ILateTick, LateTickCall> _lateTick;
+
+    /// <summary>The input ticks of the frame: the UI runs them once the pointer and the buttons have had the input.</summary>
+    internal void RunInputTicks() => Objects.InputTicks.ForEachRunning(ref _inputTick);
+
+    /// <summary>What the host gave the game of its own configuration, by type; none when it gave no such thing.</summary>
+    public T? Service<T>() where T : class
+    {
+        foreach (var service in _gameServices)
+        {
+            if (service is T wanted) return wanted;
+        }
+        return null;
+    }
 
     /// <summary>Writes the player's settings where they last, when the host keeps them.</summary>
     public void KeepSettings() => _keepSettings?.Invoke();
@@ -156,16 +173,24 @@ public sealed class GameEngine
         }
     }
 
-    internal void Guard<T>(Component c, string hookName, T hook, Action<T> call)
+    /// <summary>
+    /// Calls a component's hook: the one guard every hook goes through. In tests a failure fails the test;
+    /// in the shipped game it is logged once per component type and hook, and play goes on.
+    /// </summary>
+    internal void Dispatch<T, TCall>(Component c, T hook, TCall call) where TCall : struct, IHookCall<T>
     {
-        if (RethrowHookFailures) { call(hook); return; }
+        if (RethrowHookFailures)
+        {
+            call.Call(hook);
+            return;
+        }
         try
         {
-            call(hook);
+            call.Call(hook);
         }
         catch (Exception e)
         {
-            ReportFailure(c, hookName, e);
+            ReportFailure(c, call.Name, e);
         }
     }
 
@@ -175,33 +200,6 @@ public sealed class GameEngine
         if (_reportedFailures.Add((c.GetType(), hookName)))
         {
             Log.Warn($"{c.GetType().Name} on '{c.SceneObject.Name}' failed in its {hookName}: {e.Message}");
-        }
-    }
-
-    private struct FrameTickVisitor : IHookVisitor<IFrameTick>
-    {
-        public void Visit(IFrameTick hook, Component c)
-        {
-            if (c.Engine.RethrowHookFailures) { hook.FrameTick(); return; }
-            try { hook.FrameTick(); } catch (Exception e) { c.Engine.ReportFailure(c, "frame tick", e); }
-        }
-    }
-
-    private struct PhysicsTickVisitor : IHookVisitor<IPhysicsTick>
-    {
-        public void Visit(IPhysicsTick hook, Component c)
-        {
-            if (c.Engine.RethrowHookFailures) { hook.PhysicsTick(); return; }
-            try { hook.PhysicsTick(); } catch (Exception e) { c.Engine.ReportFailure(c, "physics tick", e); }
-        }
-    }
-
-    private struct LateTickVisitor : IHookVisitor<ILateTick>
-    {
-        public void Visit(ILateTick hook, Component c)
-        {
-            if (c.Engine.RethrowHookFailures) { hook.LateTick(); return; }
-            try { hook.LateTick(); } catch (Exception e) { c.Engine.ReportFailure(c, "late tick", e); }
         }
     }
 }
@@ -231,4 +229,6 @@ public sealed class EngineServices
     /// </summary>
     public bool CollectAfterLoad { get; init; } = true;
     public bool RethrowHookFailures { get; init; }
+    /// <summary>The game's own configuration from its host (the app's command line), each found by its type (<see cref="GameEngine.Service{T}"/>).</summary>
+    public IReadOnlyList<object> GameServices { get; init; } = [];
 }

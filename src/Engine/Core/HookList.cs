@@ -43,6 +43,25 @@ internal sealed class HookList<T> where T : class
         if (_hasRemoved) Compact();
     }
 
+    /// <summary>
+    /// Visits the hooks of running components, begun or not: for a hook of the frame's input, which comes
+    /// before the begin hooks, so that what a scene load made takes its first frame's input.
+    /// </summary>
+    public void ForEachRunning<TVisit>(ref TVisit visitor) where TVisit : struct, IHookVisitor<T>
+    {
+        int count = _count;
+        var components = _components;
+        var hooks = _hooks;
+        for (int i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c.IsRemoved) { _hasRemoved = true; continue; }
+            if (!c.Runs) continue;
+            visitor.Visit(hooks[i], c);
+        }
+        if (_hasRemoved) Compact();
+    }
+
     private void Compact()
     {
         int write = 0;

@@ -9,6 +9,14 @@ public interface ICreateHook { void OnCreate(); }
 /// <summary>Runs once, before the component's first physics, frame or late tick.</summary>
 public interface IBeginHook { void OnBegin(); }
 
+/// <summary>
+/// Runs each frame once the UI's pointer and buttons have had the input and before its sticks take their
+/// drive (also at time scale 0, not while an advertisement covers the screen): where a game maps the
+/// desktop's devices onto its own sticks (<see cref="UI.VirtualJoystick.DesktopDrive"/>). It runs from
+/// its object's first frame, before the begin hooks, as the UI's input does.
+/// </summary>
+public interface IInputTick { void InputTick(); }
+
 public interface IFrameTick { void FrameTick(); }
 
 public interface IPhysicsTick { void PhysicsTick(); }

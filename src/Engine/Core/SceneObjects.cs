@@ -24,6 +24,7 @@ public sealed partial class SceneObjects
     private readonly List<(SceneObject Target, double DueScaledTime)> _delayedRemovals = new();
     private long _nextOrder;
 
+    internal readonly HookList<IInputTick> InputTicks = new();
     internal readonly HookList<IFrameTick> FrameTicks = new();
     internal readonly HookList<IPhysicsTick> PhysicsTicks = new();
     internal readonly HookList<ILateTick> LateTicks = new();
@@ -131,6 +132,7 @@ public sealed partial class SceneObjects
         c.Order = _nextOrder++;
         if (!_byType.TryGetValue(c.GetType(), out var list)) _byType[c.GetType()] = list = new CreationOrdered<Component>(ComponentGone);
         list.Items.Add(c);
+        if (c is IInputTick it) InputTicks.Add(c, it);
         if (c is IFrameTick ft) FrameTicks.Add(c, ft);
         if (c is IPhysicsTick pt) PhysicsTicks.Add(c, pt);
         if (c is ILateTick lt) LateTicks.Add(c, lt);
@@ -154,7 +156,7 @@ public sealed partial class SceneObjects
     {
         c.HasCreated = true;
         if (c.Enabled) c.OnActivated();
-        if (c is ICreateHook hook) _engine.Guard(c, "creation hook", hook, static h => h.OnCreate());
+        if (c is ICreateHook hook) _engine.Dispatch(c, hook, default(CreateCall));
         if (!c.IsRemoved) _pendingBegin.Add(c);
     }
 
@@ -186,7 +188,7 @@ public sealed partial class SceneObjects
             if (c.IsRemoved || c.HasBegun) continue;
             if (!c.Runs) { _pendingBegin[write++] = c; continue; } // waits for its first activation
             c.HasBegun = true;
-            if (c is IBeginHook hook) _engine.Guard(c, "begin hook", hook, static h => h.OnBegin());
+            if (c is IBeginHook hook) _engine.Dispatch(c, hook, default(BeginCall));
         }
         _pendingBegin.RemoveRange(write, _pendingBegin.Count - write);
     }
@@ -319,6 +321,7 @@ public sealed partial class SceneObjects
             c.IsRemoved = true;
             c.OnRemoved();
             if (_byType.TryGetValue(c.GetType(), out var list)) list.Gone();
+            if (c is IInputTick) InputTicks.MarkRemoved();
             if (c is IFrameTick) FrameTicks.MarkRemoved();
             if (c is IPhysicsTick) PhysicsTicks.MarkRemoved();
             if (c is ILateTick) LateTicks.MarkRemoved();

@@ -19,7 +19,8 @@ public enum PointerState
 
 /// <summary>
 /// Everything of <see cref="InputState"/> that one frame reads, as plain values: keys and gamepad
-/// buttons held and pressed (one bit each), the pointer, the wheel, the sticks and the triggers. A
+/// buttons held and pressed (one bit each), the pointer, the wheel, the sticks and the triggers, the
+/// fingers on the on-screen sticks. A
 /// recording keeps one per frame; a replay puts it back before the frame runs.
 /// </summary>
 public sealed class InputRecord
@@ -39,6 +40,8 @@ public sealed class InputRecord
     public Vector2 RightStick;
     public float LeftTrigger;
     public float RightTrigger;
+    /// <summary>The fingers on the on-screen sticks, by role (see <see cref="StickFinger.Index"/>).</summary>
+    public StickFinger[] Fingers { get; } = new StickFinger[StickFinger.Roles];
 
     public void CopyFrom(InputRecord other)
     {
@@ -54,5 +57,6 @@ public sealed class InputRecord
         RightStick = other.RightStick;
         LeftTrigger = other.LeftTrigger;
         RightTrigger = other.RightTrigger;
+        other.Fingers.CopyTo(Fingers, 0);
     }
 }

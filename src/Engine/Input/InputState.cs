@@ -3,7 +3,9 @@ using System.Numerics;
 namespace Hoverdead.Engine.Input;
 
 /// <summary>
-/// Input as the frame sees it. The backend (or a test, or a replay) writes it before the frame; presses
+/// Input as the frame sees it: keys, gamepad buttons, the pointer, the wheel, the gamepad's sticks and
+/// triggers, and fingers on the on-screen sticks. The backend (or the bot, a test, a replay) writes it
+/// before the frame, and nothing reaches the game any other way; presses
 /// and releases are latched so that a click shorter than one frame still counts. What a key means is
 /// the player's <see cref="Bindings"/>: ask for an action, not for a key.
 /// </summary>
@@ -18,6 +20,7 @@ public sealed class InputState
     private readonly PressLatches _padButtons = new(Enum.GetValues<GamepadButton>().Length);
     private float _rightTrigger;
     private float _leftTrigger;
+    private readonly StickFinger[] _fingers = new StickFinger[StickFinger.Roles];
 
     /// <summary>What each key and gamepad button does; the settings give the player's own.</summary>
     public InputBindings Bindings { get; set; } = new();
@@ -92,6 +95,21 @@ public sealed class InputState
     /// <summary>The first gamepad button that went down since the last frame, or none.</summary>
     public GamepadButton FirstButtonPressed() => (GamepadButton)_padButtons.FirstPressed();
 
+    /// <summary>A finger holds the on-screen stick of the role at a value (each axis in [-1, 1]) from the next frame on.</summary>
+    public void HoldStick(StickRole role, Vector2 value)
+    {
+        if (role != StickRole.None) _fingers[StickFinger.Index(role)] = new StickFinger(true, value);
+    }
+
+    /// <summary>The finger comes off the stick of the role.</summary>
+    public void LetGoStick(StickRole role)
+    {
+        if (role != StickRole.None) _fingers[StickFinger.Index(role)] = default;
+    }
+
+    /// <summary>The finger on the stick of the role, if one is there.</summary>
+    public StickFinger FingerOn(StickRole role) => role == StickRole.None ? default : _fingers[StickFinger.Index(role)];
+
     public void SetPointer(Vector2 position, bool held)
     {
         PointerPosition = position;
@@ -126,11 +144,6 @@ public sealed class InputState
     public bool GetButtonDown(string name) => name == "Jump" ? JumpPressed : false;
     public float GetAxis(string name) => name == "Horizontal" ? Horizontal : 0f;
 
-    /// <summary>The move direction from the fly actions, each axis in [-1, 1].</summary>
-    public Vector2 KeyboardMove =>
-        new((IsHeld(InputAction.MoveRight) ? 1 : 0) - (IsHeld(InputAction.MoveLeft) ? 1 : 0),
-            (IsHeld(InputAction.MoveUp) ? 1 : 0) - (IsHeld(InputAction.MoveDown) ? 1 : 0));
-
     /// <summary>Copies what the frame reads (held and pressed, pointer, sticks) into a record, for recording.</summary>
     public void CopyTo(InputRecord record)
     {
@@ -144,6 +157,7 @@ public sealed class InputState
         record.RightStick = GamepadRightStick;
         record.LeftTrigger = _leftTrigger;
         record.RightTrigger = _rightTrigger;
+        _fingers.CopyTo(record.Fingers, 0);
     }
 
     /// <summary>Makes this the input a recorded frame read, latches and all.</summary>
@@ -168,6 +182,7 @@ public sealed class InputState
         GamepadRightStick = record.RightStick;
         _leftTrigger = record.LeftTrigger;
         _rightTrigger = record.RightTrigger;
+        record.Fingers.CopyTo(_fingers, 0);
     }
 
     private PointerState PointerBits()

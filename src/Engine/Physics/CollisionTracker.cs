@@ -133,9 +133,9 @@ internal sealed class CollisionTracker
             if (!c.Runs) continue;
             if (stays)
             {
-                if (c is ICollisionStay stay) c.Engine.Guard(c, "collision stay", (stay, collision), static x => x.stay.OnCollisionStay(x.collision));
+                if (c is ICollisionStay stay) c.Engine.Dispatch(c, stay, new CollisionStayCall(collision));
             }
-            else if (c is ICollisionEnter enter) c.Engine.Guard(c, "collision enter", (enter, collision), static x => x.enter.OnCollisionEnter(x.collision));
+            else if (c is ICollisionEnter enter) c.Engine.Dispatch(c, enter, new CollisionEnterCall(collision));
         }
     }
 }

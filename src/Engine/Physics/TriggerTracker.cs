@@ -212,7 +212,7 @@ internal sealed class TriggerTracker
         public void Call(Component receiver, Collider2D other)
         {
             if (receiver is ITriggerEnter hook)
-                receiver.Engine.Guard(receiver, "trigger enter", (hook, other), static x => x.hook.OnTriggerEnter(x.other));
+                receiver.Engine.Dispatch(receiver, hook, new TriggerEnterCall(other));
         }
     }
 
@@ -221,7 +221,7 @@ internal sealed class TriggerTracker
         public void Call(Component receiver, Collider2D other)
         {
             if (receiver is ITriggerStay hook)
-                receiver.Engine.Guard(receiver, "trigger stay", (hook, other), static x => x.hook.OnTriggerStay(x.other));
+                receiver.Engine.Dispatch(receiver, hook, new TriggerStayCall(other));
         }
     }
 
@@ -230,7 +230,7 @@ internal sealed class TriggerTracker
         public void Call(Component receiver, Collider2D other)
         {
             if (receiver is ITriggerExit hook)
-                receiver.Engine.Guard(receiver, "trigger exit", (hook, other), static x => x.hook.OnTriggerExit(x.other));
+                receiver.Engine.Dispatch(receiver, hook, new TriggerExitCall(other));
         }
     }
 }

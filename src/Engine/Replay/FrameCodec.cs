@@ -1,23 +1,21 @@
 using System.Globalization;
 using System.Numerics;
 using Hoverdead.Engine.Input;
-using Hoverdead.Engine.UI;
 
 namespace Hoverdead.Engine.Replay;
 
 /// <summary>
 /// One frame in the file, little-endian: the delta, the events, the key and gamepad-button words (held,
-/// then pressed), the pointer and sticks, the widgets driven before it, and the state's hash after it.
-/// Reading holds every value to what a frame of the game could hold, as level data is held to its
-/// fields' ranges: a delta of 0 to 1 second, a screen of 0 to 65,536 pixels a side, the pointer and a
-/// driven stick within a million pixels of it, sticks and triggers within their travel, only flags, keys
-/// and buttons the game has, widgets by their creation order.
+/// then pressed), the pointer, the gamepad's sticks and triggers, the fingers on the on-screen sticks,
+/// and the state's hash after it: the input alone, nothing driven around it. Reading holds every value
+/// to what a frame of the game could hold, as level data is held to its fields' ranges: a delta of 0 to
+/// 1 second, a screen of 0 to 65,536 pixels a side, the pointer within a million pixels of it, sticks,
+/// triggers and fingers within their travel, only flags, keys and buttons the game has.
 /// </summary>
 internal static class FrameCodec
 {
     private const float MaxDeltaSeconds = 1f;
     private const int AllPointerStates = 511;
-    private const int MaxDrivesPerFrame = 4096;
     private const float MaxScreenSide = 65536;
     private const float MaxPointerReach = 1e6f;
     private const float MaxScroll = 1e4f;
@@ -41,13 +39,10 @@ internal static class FrameCodec
         Vector(w, input.RightStick);
         w.Write(input.LeftTrigger);
         w.Write(input.RightTrigger);
-        w.Write(frame.Drives.Count);
-        foreach (var d in frame.Drives)
-        {
-            w.Write((byte)d.Kind);
-            w.Write(d.WidgetOrder);
-            Vector(w, d.Value);
-        }
+        byte held = 0;
+        for (int f = 0; f < StickFinger.Roles; f++) if (input.Fingers[f].Held) held |= (byte)(1 << f);
+        w.Write(held);
+        foreach (var finger in input.Fingers) Vector(w, finger.Value);
         w.Write(frame.StateHash);
     }
 
@@ -80,18 +75,13 @@ internal static class FrameCodec
         input.LeftTrigger = r.ReadSingle();
         input.RightTrigger = r.ReadSingle();
         if (!Within(input.LeftTrigger, 0, 1) || !Within(input.RightTrigger, 0, 1)) return "a gamepad trigger is pulled past its travel";
-        int drives = r.ReadInt32();
-        if (drives < 0 || drives > MaxDrivesPerFrame) return $"a frame drives {drives} widgets";
-        into.Drives.Clear();
-        for (int i = 0; i < drives; i++)
+        int held = r.ReadByte();
+        if ((held & ~((1 << StickFinger.Roles) - 1)) != 0) return "a finger holds a stick the game does not have";
+        for (int f = 0; f < StickFinger.Roles; f++)
         {
-            var kind = (WidgetDriveKind)r.ReadByte();
-            if (!Enum.IsDefined(kind)) return "a widget is driven in an unknown way";
-            long order = r.ReadInt64();
-            if (order < 0) return $"a widget is driven by the creation order {order}";
             var value = Vector(r);
-            if (!Within(value, -MaxPointerReach, MaxPointerReach)) return $"a stick is driven to {Shown(value.X)}, {Shown(value.Y)}";
-            into.Drives.Add(new WidgetDrive(kind, order, value));
+            if (!Within(value, -1, 1)) return "a finger holds a stick past its rim";
+            input.Fingers[f] = new StickFinger((held & (1 << f)) != 0, value);
         }
         into.StateHash = r.ReadUInt64();
         return null;

@@ -3,8 +3,8 @@ using Hoverdead.Engine.Core;
 namespace Hoverdead.Engine.Replay;
 
 /// <summary>
-/// Plays a recording back: before each frame it puts back the recorded input, the window's events and
-/// the widgets driven, and hands the frame its recorded delta, whatever the window measured; after it,
+/// Plays a recording back: before each frame it puts back the recorded input and the window's events,
+/// and hands the frame its recorded delta, whatever the window measured; after it,
 /// the state's hash is checked against the recorded one. The first frame whose hash differs is kept.
 /// </summary>
 public sealed class FramePlayer : IFrameFeed
@@ -46,7 +46,6 @@ public sealed class FramePlayer : IFrameFeed
         var frame = _recording.Frames[Played];
         engine.Input.RestoreFrom(frame.Input);
         if ((frame.Events & FrameEvents.FocusLost) != 0) _focusLost(engine);
-        foreach (var drive in frame.Drives) engine.Ui.OutsideDrives.Repeat(drive);
         return frame.DeltaSeconds;
     }
 

@@ -1,13 +1,12 @@
 using System.Text;
 using Hoverdead.Engine.Core;
-using Hoverdead.Engine.UI;
 
 namespace Hoverdead.Engine.Replay;
 
 /// <summary>
 /// Records a run as it is played: before each frame the real delta it will use (capped as the frame caps
-/// it), the input it is about to read and the widgets driven since the last frame; after it, the
-/// state's hash. Frames are encoded as they come into one growing buffer, nothing kept per frame.
+/// it) and the input it is about to read (a player's, the bot's: everything that reaches the game);
+/// after it, the state's hash. Frames are encoded as they come into one growing buffer, nothing kept per frame.
 /// </summary>
 public sealed class FrameRecorder : IFrameFeed, IDisposable
 {
@@ -16,7 +15,6 @@ public sealed class FrameRecorder : IFrameFeed, IDisposable
     private readonly MemoryStream _frames = new();
     private readonly BinaryWriter _writer;
     private readonly RecordedFrame _frame = new();
-    private readonly List<WidgetDrive> _drives = new();
     private FrameEvents _pending;
 
     /// <summary>Starts recording the engine's frames from here on.</summary>
@@ -28,7 +26,6 @@ public sealed class FrameRecorder : IFrameFeed, IDisposable
         _start = start;
         _stateHash = stateHash;
         _writer = new BinaryWriter(_frames, Encoding.UTF8, leaveOpen: true);
-        engine.Ui.OutsideDrives.Listener = _drives;
         engine.Feed = this;
     }
 
@@ -46,9 +43,6 @@ public sealed class FrameRecorder : IFrameFeed, IDisposable
         _frame.Events = _pending;
         _pending = FrameEvents.None;
         engine.Input.CopyTo(_frame.Input);
-        _frame.Drives.Clear();
-        _frame.Drives.AddRange(_drives);
-        _drives.Clear();
         return delta;
     }
 

@@ -1,7 +1,6 @@
 using Hoverdead.Engine.Ads;
 using Hoverdead.Engine.Input;
 using Hoverdead.Engine.Settings;
-using Hoverdead.Engine.UI;
 
 namespace Hoverdead.Engine.Replay;
 
@@ -14,14 +13,13 @@ public enum FrameEvents : byte
     FocusLost = 1,
 }
 
-/// <summary>One frame as it was played: the real delta it used, the input it read, the widgets driven before it, and the state's hash after it.</summary>
+/// <summary>One frame as it was played: the real delta it used, the input it read, and the state's hash after it.</summary>
 public sealed class RecordedFrame
 {
     public float DeltaSeconds;
     public FrameEvents Events;
     public ulong StateHash;
     public InputRecord Input { get; } = new();
-    public List<WidgetDrive> Drives { get; } = new();
 }
 
 /// <summary>
@@ -30,7 +28,7 @@ public sealed class RecordedFrame
 /// </summary>
 public sealed class Recording
 {
-    /// <summary>The version of the game that made the recording; empty for recordings older than the field.</summary>
+    /// <summary>The version of the game that made the recording.</summary>
     public string GameVersion { get; init; } = Diagnostics.GameVersion.Text;
     public int Seed { get; init; }
     public int Scene { get; init; }

@@ -12,7 +12,7 @@ namespace Hoverdead.Engine.Replay;
 
 /// <summary>
 /// A recording on disk: the tag "HOVERDEAD-REPLAY", the format version, the version of the game that
-/// recorded it (from format 2 on), then the body (the input's
+/// recorded it, then the body (the input's
 /// shape, seed, scene, advertising behaviour, settings as the settings file writes them, the save's
 /// values, the frames) and a SHA-256 of everything before it, so damage anywhere is told apart from a
 /// different game. Files are written whole or not at all: beside, forced to disk, renamed over; and only
@@ -22,8 +22,8 @@ namespace Hoverdead.Engine.Replay;
 /// </summary>
 public static class RecordingFile
 {
-    public const int FormatVersion = 2;
-    private const int FirstWithGameVersion = 2;
+    /// <summary>3: the input alone (the on-screen sticks' fingers in it), no widgets driven beside it.</summary>
+    public const int FormatVersion = 3;
     /// <summary>Hours of play at a high frame rate (a frame is about 120 bytes), far from what memory allows.</summary>
     public const long MaxBytes = 256L << 20;
     private const int ChecksumBytes = 32;
@@ -164,13 +164,14 @@ public static class RecordingFile
         int version = BitConverter.ToInt32(bytes, Tag.Length);
         if (version > FormatVersion) throw new RecordingException($"{name} was recorded by a newer version of the game (recording version {version}; this one plays version {FormatVersion})");
         if (version < 1) throw Damaged(name, $"it has no valid version ({version})");
+        // An older format kept widgets driven beside the input, which this game no longer replays.
+        if (version < FormatVersion) throw new RecordingException($"{name} was recorded by an older version of the game (recording version {version}; this one plays version {FormatVersion}): record the run again");
         var body = bytes.AsSpan(0, bytes.Length - ChecksumBytes);
         if (!SHA256.HashData(body).AsSpan().SequenceEqual(bytes.AsSpan(body.Length))) throw Damaged(name, "its checksum does not match its contents");
         try
         {
             using var r = new BinaryReader(new MemoryStream(bytes, Tag.Length + sizeof(int), body.Length - Tag.Length - sizeof(int)), Encoding.UTF8);
-            // Recordings made before the game wrote its version into them say nothing of it.
-            string gameVersion = version >= FirstWithGameVersion ? ReadGameVersion(r, name) : "";
+            string gameVersion = ReadGameVersion(r, name);
             var recording = ReadBody(r, name, gameVersion);
             if (r.BaseStream.Position != r.BaseStream.Length) throw Damaged(name, "it goes on after its last frame");
             return recording;

@@ -3,7 +3,8 @@ using Hoverdead.Engine.Core;
 namespace Hoverdead.Engine.Sequences;
 
 /// <summary>
-/// Runs timed sequences (C# iterators yielding <see cref="Wait"/>). A sequence belongs to the component
+/// Runs timed sequences (C# iterators yielding <see cref="Wait"/>); a kept one (<see cref="KeptSequence"/>)
+/// hands its iterator back at its rest instead of ending it, so starting it again allocates nothing. A sequence belongs to the component
 /// that started it and ends when that component's object stops being active or goes: the object's
 /// epoch moves on and the sequence, which remembers the epoch it started in, is dropped at its next look.
 /// Slots are reused; live slots are kept in a dense list so a frame touches only running sequences.
@@ -18,6 +19,7 @@ public sealed class SequenceScheduler
     {
         public IEnumerator<Wait>? Routine;
         public Component? Owner;
+        public KeptSequence? Keeper;
         public int Epoch;
         public int Generation;
         public WaitKind Kind;
@@ -32,17 +34,19 @@ public sealed class SequenceScheduler
     private readonly List<int> _live = new(256);
     private int _highWater;
     private readonly GameTime _time;
-    private readonly Action<Component, string, Exception> _reportFailure;
+    private readonly GameEngine _engine;
 
-    internal SequenceScheduler(GameTime time, Action<Component, string, Exception> reportFailure)
+    internal SequenceScheduler(GameTime time, GameEngine engine)
     {
         _time = time;
-        _reportFailure = reportFailure;
+        _engine = engine;
     }
 
     public int RunningCount => _live.Count;
 
-    public SequenceHandle Start(Component owner, IEnumerator<Wait> routine)
+    public SequenceHandle Start(Component owner, IEnumerator<Wait> routine) => Start(owner, routine, null);
+
+    internal SequenceHandle Start(Component owner, IEnumerator<Wait> routine, KeptSequence? keeper)
     {
         if (!owner.IsAlive || !owner.SceneObject.ActiveInHierarchy)
         {
@@ -54,6 +58,7 @@ public sealed class SequenceScheduler
         ref var s = ref _slots[slot];
         s.Routine = routine;
         s.Owner = owner;
+        s.Keeper = keeper;
         s.Epoch = owner.SceneObject.SequenceEpoch;
         s.DueAt = double.NaN;
         s.Generation++;
@@ -103,23 +108,16 @@ public sealed class SequenceScheduler
             };
             if (!due) continue;
             if (!OwnerStillRuns(ref s)) { End(slot); continue; }
-            StepGuarded(slot);
+            // A failing step ends its own sequence only; the frame goes on.
+            _engine.Dispatch(s.Owner!, slot, new StepCall(this));
         }
         Compact();
     }
 
-    // A failing step ends its own sequence only; the frame goes on.
-    private void StepGuarded(int slot)
+    private readonly struct StepCall(SequenceScheduler scheduler) : IHookCall<int>
     {
-        var owner = _slots[slot].Owner!;
-        try
-        {
-            Step(slot);
-        }
-        catch (Exception e)
-        {
-            _reportFailure(owner, "timed sequence", e);
-        }
+        public string Name => "timed sequence";
+        public void Call(int slot) => scheduler.Step(slot);
     }
 
     private static bool OwnerStillRuns(ref Slot s) =>
@@ -140,6 +138,7 @@ public sealed class SequenceScheduler
         }
         ref var s = ref _slots[slot];
         if (s.Routine != routine) return; // the step stopped its own sequence
+        if (more && routine.Current.Kind == WaitKind.Rest) { End(slot, rested: true); return; }
         if (!more || !OwnerStillRuns(ref s)) { End(slot); return; }
         var wait = routine.Current;
         double countFrom = ScaledCountStart(s.DueAt);
@@ -165,14 +164,18 @@ public sealed class SequenceScheduler
         return Math.Clamp(previousDue, now - _time.ScaledDeltaTime, now);
     }
 
-    private void End(int slot)
+    /// <summary>Ends the run; a kept sequence at its rest gets its iterator back, any other is disposed.</summary>
+    private void End(int slot, bool rested = false)
     {
         ref var s = ref _slots[slot];
         var routine = s.Routine;
+        var keeper = s.Keeper;
         s.Routine = null;
         s.Owner = null;
+        s.Keeper = null;
         s.Generation++;
-        routine?.Dispose();
+        if (rested && keeper != null) keeper.Rest(routine!);
+        else routine?.Dispose();
     }
 
     private void Compact()

@@ -1,6 +1,6 @@
 namespace Hoverdead.Engine.Sequences;
 
-public enum WaitKind : byte { Frame, ScaledSeconds, RealSeconds }
+public enum WaitKind : byte { Frame, ScaledSeconds, RealSeconds, Rest }
 
 /// <summary>What a timed sequence step waits for before the next step.</summary>
 public readonly struct Wait
@@ -19,4 +19,6 @@ public readonly struct Wait
     public static Wait Seconds(float seconds) => new(WaitKind.ScaledSeconds, seconds);
     /// <summary>Real seconds: runs whatever the time scale.</summary>
     public static Wait RealSeconds(float seconds) => new(WaitKind.RealSeconds, seconds);
+    /// <summary>The run is over: a kept sequence (<see cref="KeptSequence"/>) rests here until it is started again; any other ends.</summary>
+    public static Wait Rest => new(WaitKind.Rest, 0);
 }

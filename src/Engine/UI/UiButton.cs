@@ -46,16 +46,26 @@ public sealed class UiButton : UiPointerWidget
     /// <summary>Runs the bound command, as a real click does: not while it is disabled, hidden away or covered by a screen.</summary>
     public void Click()
     {
-        Engine.Ui.OutsideDrives.Note(this, WidgetDriveKind.Click, default);
         if (!Interactable || !IsAlive || !SceneObject.ActiveInHierarchy || Engine.Ui.IsCovered(this)) return;
         ClickCount++;
-        try
+        if (OnClick != null) Engine.Dispatch(this, OnClick, new ClickCall(Engine, OnClick));
+    }
+
+    /// <summary>The bound command, through the hooks' guard; its own failure is reported, not the reflection's wrapping.</summary>
+    private readonly struct ClickCall(GameEngine engine, ButtonBinding binding) : IHookCall<ButtonBinding>
+    {
+        public string Name => $"click of {binding.Method}";
+
+        public void Call(ButtonBinding bound)
         {
-            OnClick?.Invoke(Engine);
-        }
-        catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
-        {
-            Engine.ReportFailure(this, $"click of {OnClick!.Method}", e.InnerException);
+            try
+            {
+                bound.Invoke(engine);
+            }
+            catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
+            {
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerException);
+            }
         }
     }
 

@@ -11,21 +11,19 @@ public enum PointerLook { SystemCursor, Crosshair, Hidden }
 /// Takes the frame's input for the UI. The screen on top (the topmost shown modal canvas) owns the input:
 /// the pointer, the keys and the sticks reach only it and what lies above it, and its buttons take the
 /// keyboard and gamepad focus (<see cref="FocusNavigator"/>). Otherwise the pointer goes to the topmost
-/// widget under it, the keys and gamepad buttons of a button's action click it, and the desktop drives
-/// the sticks: the fly actions (or the gamepad's left stick) move, and with the keyboard and mouse in use
-/// the mouse aims (holding its button, or a key bound to fire, pushes the stick to the rim), with a
-/// gamepad the right stick aims and the fire action's buttons (the right trigger) fire. What is hidden for the device in use (<see cref="DeviceLayout"/>) takes no pointer.
+/// widget under it and the keys and gamepad buttons of a button's action click it. Then the game's input
+/// ticks say how the desktop drives each stick, and the sticks take it: a finger on a stick (the input's,
+/// <see cref="InputState.FingerOn"/>) wins over the desktop. What is hidden for the device in use
+/// (<see cref="DeviceLayout"/>) takes no pointer.
 /// </summary>
 public sealed class UiSystem
 {
-    private const float PadAimDeadZone = 0.25f;
     private readonly GameEngine _engine;
     private readonly List<UiWidget> _widgets = new();
     private readonly List<Canvas> _canvases = new();
     private readonly List<DeviceLayout> _layouts = new();
     private UiPointerWidget? _captured;
     private bool _aimCaptured;
-    private Vector2 _padAim;
     private Vector2 _lastPointer = new(float.NaN, float.NaN);
     private Canvas? _screen;
     private UiPointerWidget? _hovered;
@@ -33,17 +31,26 @@ public sealed class UiSystem
     internal UiSystem(GameEngine engine)
     {
         _engine = engine;
-        OutsideDrives = new OutsideDrives(engine);
+        Desktop = new DesktopStickMapping(this);
     }
 
-    /// <summary>Buttons and sticks driven between frames (the bot's fingers), kept for a recording.</summary>
-    public OutsideDrives OutsideDrives { get; }
+    /// <summary>The desktop's usual mapping onto the sticks; a game's stick may call it with its own aim.</summary>
+    public DesktopStickMapping Desktop { get; }
 
     /// <summary>Active widgets in creation order.</summary>
     public IReadOnlyList<UiWidget> Widgets => _widgets;
     /// <summary>Active canvases, lowest sort order first.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
     public FocusNavigator Focus { get; } = new();
+
+    /// <summary>
+    /// The pointer went down over no widget while no screen was up, and is still held: on the desktop, a
+    /// press on the play itself (the game's mouse fires with it).
+    /// </summary>
+    public bool PointerOnPlay => _aimCaptured;
+
+    /// <summary>The screen on top as the sticks see it this frame, after the buttons' clicks.</summary>
+    public Canvas? Screen => _screen;
 
     /// <summary>Takes the whole of the input while set (see <see cref="IInputCapture"/>).</summary>
     public IInputCapture? Capture { get; set; }
@@ -170,7 +177,8 @@ public sealed class UiSystem
         // The click above may have opened or closed a screen.
         _screen = TopScreen();
         Focus.Update(_screen, _widgets, input, _engine.Time.UnscaledDeltaTime);
-        DriveDesktopSticks(input);
+        _engine.RunInputTicks();
+        DriveSticks(input);
     }
 
     private UiPointerWidget? UpdateHover(Vector2 p)
@@ -229,76 +237,55 @@ public sealed class UiSystem
 
     private static bool Pressed(InputState input, InputAction action) => action != InputAction.None && input.WasPressed(action);
 
-    private void DriveDesktopSticks(InputState input)
+    /// <summary>
+    /// The sticks take this frame's drive: a stick a screen covers lets go of the desktop's push; one a
+    /// finger holds follows the finger; any other takes what the game's input tick gave it
+    /// (<see cref="VirtualJoystick.DesktopDrive"/>). A finger's (the pointer's) own stick is its own.
+    /// </summary>
+    private void DriveSticks(InputState input)
     {
         for (int i = 0; i < _widgets.Count; i++)
         {
             if (_widgets[i] is not VirtualJoystick stick || stick.IsPressed || !stick.Runs) continue;
             if (Covers(_screen, stick.Canvas))
             {
-                // Nothing steers or fires from under a screen.
-                Drive(stick, stick.Value, false);
+                // Nothing steers or fires from under a screen; a finger left on it stays where it was.
+                Drive(stick, null, false);
                 continue;
             }
-            switch (stick.DesktopRole)
+            var finger = input.FingerOn(stick.DesktopRole);
+            if (finger.Held || stick.HeldByFinger)
             {
-                case DesktopStickRole.Move:
-                    var move = input.KeyboardMove;
-                    if (move == Vector2.Zero && input.GamepadLeftStick.Length() > 0.2f) move = input.GamepadLeftStick;
-                    Drive(stick, move, move != Vector2.Zero);
-                    break;
-                case DesktopStickRole.Aim:
-                    DriveAim(stick, input);
-                    break;
+                Hold(stick, finger);
+                continue;
             }
+            if (stick is not IInputTick) stick.DesktopDrive = Desktop.DriveFor(stick, input);
+            Drive(stick, stick.DesktopDrive.Value, stick.DesktopDrive.Held);
         }
     }
 
-    /// <summary>
-    /// The aim follows the device in use. A finger's stick is left as the finger left it; the mouse aims
-    /// at the cursor; the right stick aims where it was last pushed. Letting go of the fire button keeps
-    /// the aim: the value stays, only the press ends.
-    /// </summary>
-    private void DriveAim(VirtualJoystick stick, InputState input)
+    /// <summary>A finger of the input on the stick: it presses where the finger lands, drags along, and lets go when it lifts.</summary>
+    private static void Hold(VirtualJoystick stick, StickFinger finger)
     {
-        switch (input.Device.Current)
+        if (!finger.Held)
         {
-            case InputDevice.Gamepad:
-                if (input.GamepadRightStick.Length() > PadAimDeadZone) _padAim = Vector2.Normalize(input.GamepadRightStick);
-                bool fire = input.IsHeld(InputAction.Fire);
-                Drive(stick, _padAim == Vector2.Zero ? stick.Value : stick.ValueToward(_padAim), fire);
-                return;
-            case InputDevice.KeyboardMouse:
-                bool keyFire = _screen == null && input.Bindings.KeyHeld(input, InputAction.Fire);
-                Drive(stick, MouseAimValue(stick, input) ?? stick.Value, _aimCaptured || keyFire);
-                return;
-            default:
-                Drive(stick, stick.Value, false);
-                return;
+            stick.HeldByFinger = false;
+            stick.ReleaseStick();
+            return;
         }
-    }
-
-    /// <summary>The value that aims from the stick's origin at the cursor; none when there is nothing to aim at.</summary>
-    private Vector2? MouseAimValue(VirtualJoystick stick, InputState input)
-    {
-        var camera = _engine.Rendering.MainCamera;
-        if (stick.AimOrigin == null || stick.AimOrigin.IsRemoved || !stick.AimOrigin.ActiveInHierarchy)
+        if (stick.DrivenByDesktop) Drive(stick, null, false);
+        if (stick.HeldByFinger) stick.DragTo(finger.Value);
+        else
         {
-            stick.AimOrigin = stick.AimOriginName != null ? _engine.Objects.Find(stick.AimOriginName)
-                : stick.AimOriginTag != null ? _engine.Objects.FindWithTag(stick.AimOriginTag)
-                : stick.AimOrigin;
+            stick.HeldByFinger = true;
+            stick.PressAt(finger.Value);
         }
-        if (camera == null || stick.AimOrigin == null || stick.AimOrigin.IsRemoved || !input.PointerInside) return null;
-        var origin = camera.WorldToScreen(stick.AimOrigin.Transform.Position, input.ScreenSize);
-        var towards = input.PointerPosition - origin;
-        towards.Y = -towards.Y;
-        if (towards.LengthSquared() < 1f) return null;
-        return stick.ValueToward(Vector2.Normalize(towards));
     }
 
-    /// <summary>Presses, drags or releases a stick as a finger would; a stick not held still takes the value.</summary>
-    private static void Drive(VirtualJoystick stick, Vector2 value, bool held)
+    /// <summary>Presses, drags or releases a stick as a finger would; a stick not held still takes a value given (none keeps its own).</summary>
+    private static void Drive(VirtualJoystick stick, Vector2? given, bool held)
     {
+        var value = given ?? stick.Value;
         if (held)
         {
             if (!stick.DrivenByDesktop) { stick.DrivenByDesktop = true; stick.PressAt(value); }
@@ -310,6 +297,6 @@ public sealed class UiSystem
             stick.DrivenByDesktop = false;
             stick.ReleaseStick();
         }
-        if (stick.DesktopRole == DesktopStickRole.Aim && stick.Value != value) stick.DragTo(value);
+        if (given != null && stick.Value != value) stick.DragTo(value);
     }
 }

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Hoverdead.Engine.Content;
 using Hoverdead.Engine.Core;
+using Hoverdead.Engine.Input;
 
 namespace Hoverdead.Engine.UI;
 
 public enum JoystickAxes { Both, Horizontal, Vertical }
 
-/// <summary>How the desktop drives a stick when no finger is on it.</summary>
-public enum DesktopStickRole { None, Move, Aim }
+/// <summary>What the desktop does to a stick in a frame: pressed (at the rim it fires) or let go, and the value it takes (none keeps its own).</summary>
+public readonly record struct StickDrive(bool Held, Vector2? Value);
 
 /// <summary>
 /// An on-screen stick: a background circle and a handle. While the finger is inside the circle the
@@ -20,7 +21,8 @@ public class VirtualJoystick : UiPointerWidget
     /// <summary>How far the handle travels, in radii.</summary>
     [NonNegative(10)]
     public float HandleRange = 1f;
-    public DesktopStickRole DesktopRole;
+    /// <summary>Which stick it is: a finger on that role holds it, and the desktop drives it so when none does.</summary>
+    public StickRole DesktopRole;
     /// <summary>For the aim role: the object the mouse aims from (the soldier).</summary>
     public SceneObject? AimOrigin;
     /// <summary>For templates: the aim origin is the active object with this name (the shoulder the gun turns about).</summary>
@@ -36,6 +38,14 @@ public class VirtualJoystick : UiPointerWidget
     public float Vertical => Value.Y;
     /// <summary>True while the desktop mapping (keys, mouse, gamepad) rather than a finger drives the stick.</summary>
     public bool DrivenByDesktop { get; internal set; }
+    /// <summary>True while a finger of the input (<see cref="InputState.FingerOn"/>) holds the stick.</summary>
+    public bool HeldByFinger { get; internal set; }
+    /// <summary>
+    /// How the desktop's devices drive the stick this frame, when no finger holds it: a stick with an
+    /// input tick of its own (<see cref="IInputTick"/>) sets it there, any other gets the usual mapping
+    /// (<see cref="DesktopStickMapping"/>).
+    /// </summary>
+    public StickDrive DesktopDrive { get; set; }
 
     protected override void OnPointerDown(Vector2 screenPoint)
     {
@@ -52,31 +62,16 @@ public class VirtualJoystick : UiPointerWidget
 
     protected virtual void OnReleased() => Value = Vector2.Zero;
 
-    /// <summary>Drives the stick as a finger would, for the desktop mapping, tests and the bot.</summary>
+    /// <summary>Drives the stick as a finger would: for the UI's fingers and desktop mapping, and for tests.</summary>
     public void PressAt(Vector2 value)
     {
-        Engine.Ui.OutsideDrives.Note(this, WidgetDriveKind.PressStick, value);
         SetValue(value);
         OnPressed();
     }
 
-    public void DragTo(Vector2 value)
-    {
-        Engine.Ui.OutsideDrives.Note(this, WidgetDriveKind.DragStick, value);
-        SetValue(value);
-    }
+    public void DragTo(Vector2 value) => SetValue(value);
 
-    public void ReleaseStick()
-    {
-        Engine.Ui.OutsideDrives.Note(this, WidgetDriveKind.ReleaseStick, default);
-        OnReleased();
-    }
-
-    /// <summary>
-    /// The value that aims along a direction (a unit vector, y up), for the mouse and the right stick. An
-    /// ordinary stick points its value that way; a game whose aim follows the value differently says so.
-    /// </summary>
-    public virtual Vector2 ValueToward(Vector2 direction) => direction;
+    public void ReleaseStick() => OnReleased();
 
     private void SetFromScreenPoint(Vector2 p)
     {

@@ -13,12 +13,11 @@ public partial class AdManager : Component, ICreateHook, IBeginHook, IAdListener
 {
     // Shared state: read and written directly by any component; set once per run by class
     // initialisation, reset only where a begin hook says so.
-    public static AdManager Instance;
+#pragma warning disable CA2211 // The design's shared state is public static fields (see SharedState).
+    [Shared(NotHashed = "the ad manager's own object, which the scene's objects are hashed with")] public static AdManager? Instance;
+#pragma warning restore CA2211
 
-    /// <summary>The game identifier given to the advertising service; a setting, not part of the code.</summary>
-    public static string GameIdSetting = AdSettings.DefaultGameId;
-
-    private string PlayStore_ID = GameIdSetting;
+    private string PlayStore_ID = AdSettings.DefaultGameId;
     private readonly string InterstitialID = "video";
     private readonly string RewardedVideoID = "rewardedVideo";
 
@@ -35,7 +34,8 @@ public partial class AdManager : Component, ICreateHook, IBeginHook, IAdListener
 
     public void OnBegin()
     {
-        PlayStore_ID = GameIdSetting;
+        // The identifier is a setting the app hands over with the engine's services.
+        PlayStore_ID = Engine.Service<AdSettings>()?.GameId ?? AdSettings.DefaultGameId;
         Engine.Ads.AddListener(this);
         InitializeAD();
         StartSequence(IntertisialAdsShow());
@@ -114,5 +114,5 @@ public partial class AdManager : Component, ICreateHook, IBeginHook, IAdListener
         LevelManager()?.hideIntButton();
     }
 
-    private GameManager LevelManager() => Find(SceneNames.GameManager)?.GetComponent<GameManager>();
+    private GameManager? LevelManager() => Find(SceneNames.GameManager)?.GetComponent<GameManager>();
 }

@@ -1,8 +1,8 @@
 namespace Hoverdead.Game;
 
-/// <summary>Advertising settings the app may override from its command line.</summary>
-public static class AdSettings
+/// <summary>Advertising settings the app may give the game with the engine's services (its command line's).</summary>
+/// <param name="GameId">The 7-digit game identifier the advertising service issued.</param>
+public sealed record AdSettings(string GameId)
 {
-    /// <summary>The 7-digit game identifier the advertising service issued.</summary>
     public const string DefaultGameId = "3816427";
 }

@@ -12,7 +12,7 @@ public class CamerController : Component, IBeginHook, IFrameTick
     public float clampLeft;
     public float clampRight;
     private float cameraX;
-    private string cameraXText;
+    private string cameraXText = null!;
 
     public void OnBegin()
     {

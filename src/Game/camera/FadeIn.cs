@@ -18,7 +18,7 @@ public class FadeIn : Component, IBeginHook
     private const float FadeStepAlpha = 0.05f;
     private const float PushForce = 5000;
 
-    private SpriteRenderer spr;
+    private SpriteRenderer? spr;
     public bool Addforce;
 
     public void OnBegin()

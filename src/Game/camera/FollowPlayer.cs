@@ -5,7 +5,6 @@ using Hoverdead.Engine.Input;
 using Hoverdead.Engine.Mathx;
 using Hoverdead.Engine.Navigation;
 using Hoverdead.Engine.Rendering;
-using Hoverdead.Engine.UI;
 
 namespace Hoverdead.Game;
 
@@ -38,9 +37,9 @@ public class FollowPlayer : Component, IPhysicsTick, ILateTick, ILevelDataCheck
 
     private Vector3 CameraPosition;
     [Required]
-    public SceneObject Target;
+    public SceneObject Target = null!;
     [Required]
-    public Camera m_camera;
+    public Camera m_camera = null!;
     /// <summary>With the mouse: no lead while the cursor is within this many view half-heights of the soldier.</summary>
     [NonNegative(10)]
     public float MouseDeadZone = 0.2f;
@@ -48,7 +47,7 @@ public class FollowPlayer : Component, IPhysicsTick, ILateTick, ILevelDataCheck
     [NonNegative(20)]
     public float MouseFullLeadAt = 1.9f;
 
-    private movement soldier;
+    private movement? soldier;
     private Vector2 mouseSetAim = new(float.NaN, float.NaN);
     private Vector3 chase;
     private bool chased;
@@ -95,7 +94,7 @@ public class FollowPlayer : Component, IPhysicsTick, ILateTick, ILevelDataCheck
         if (Input.Device.Current != InputDevice.KeyboardMouse) return false;
         soldier ??= Target.GetComponent<movement>();
         var stick = soldier?.joystick;
-        if (stick is not { DesktopRole: DesktopStickRole.Aim }) return false;
+        if (stick is not { DesktopRole: StickRole.Aim }) return false;
         if (!Input.PointerInside) return mouseSetAim == stick.Value;
         mouseSetAim = stick.Value;
         return true;

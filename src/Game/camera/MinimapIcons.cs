@@ -16,7 +16,7 @@ public class MinimapIcons : Component, IBeginHook, IFrameTick
     private const float FadeStepAlpha = 0.05f;
 
     public float DecrementSize = 20;
-    private SpriteRenderer spr;
+    private SpriteRenderer? spr;
     private float sizedFor;
 
     public void OnBegin()

@@ -10,7 +10,7 @@ public class ParallaxBackground : Component, IFrameTick
     private const float Depth = 50;
 
     [Required]
-    public SceneObject Camera;
+    public SceneObject Camera = null!;
 
     public void FrameTick()
     {

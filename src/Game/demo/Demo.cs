@@ -18,7 +18,7 @@ public class Demo : Component, IBeginHook, IFrameTick, IRenderImage, IImmediateG
     private const float MinDarkRange = 0.01f, MaxDarkRange = 0.2f;
     private const float MinDistortion = -2.5f, MaxDistortion = -1f;
 
-    public Material m_Mat;
+    public Material m_Mat = null!;
     public float m_DarkRange = 0.1f;
     public float m_Distortion = -2f;
     private float m_MouseX;

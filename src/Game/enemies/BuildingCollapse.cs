@@ -20,7 +20,7 @@ public class BuildingCollapse : Component, IBeginHook, IFrameTick
 
     private double startedAt;
     private Vector2 scale;
-    private SpriteRenderer picture;
+    private SpriteRenderer? picture;
     private Color colour;
 
     public void OnBegin()

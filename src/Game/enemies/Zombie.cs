@@ -14,12 +14,13 @@ namespace Hoverdead.Game;
 /// the player, bites while the player is within reach, and pays for its death once.
 /// </summary>
 [RequireComponent(typeof(Animator))]
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "Its bite loop holds nothing to release.")]
 public partial class Zombie : Component, IBeginHook, IPhysicsTick
 {
     // Shared state: read and written directly by any component; set once per run by class
     // initialisation, reset only where a begin hook says so.
-    public static float HealthZ = 100;
+#pragma warning disable CA2211 // The design's shared state is public static fields (see SharedState).
+    [Shared] public static float HealthZ = 100;
+#pragma warning restore CA2211
 
     private const float Reach = 4f;
     private const float Bite = 4f;
@@ -29,19 +30,19 @@ public partial class Zombie : Component, IBeginHook, IPhysicsTick
     public float Speed = 10;
     public float i;
     [Required]
-    public NavAgent pathAgent;
+    public NavAgent pathAgent = null!;
     [Required]
-    public SceneObject HealthBar;
+    public SceneObject HealthBar = null!;
     public float MaxHealth = 100;
-    public ObjectTemplate[] allParts;
+    public ObjectTemplate[] allParts = null!;
     private float currentHealth;
     private bool IsAttacking;
-    private Animator anim;
+    private Animator anim = null!;
     public int MyScoreValue = 1;
-    public AudioSource ZombieAttack;
+    public AudioSource ZombieAttack = null!;
     /// <summary>Groaned once through the attack sound's source as the zombie comes within <see cref="GroanRange"/>, again after it has fallen well back.</summary>
     [ClipName]
-    public string ZombieGroan;
+    public string ZombieGroan = null!;
     [NonNegative(1000)]
     public float GroanRange = 12;
     /// <summary>What a bite takes on Easy and on Hard, as a share of the bite on Normal.</summary>
@@ -52,7 +53,7 @@ public partial class Zombie : Component, IBeginHook, IPhysicsTick
     private bool Done;
     private bool HasAttacked;
     private int attackingParameter;
-    private Biting biting;
+    private KeptSequence biting = null!;
     private float shownHealth;
     private bool groaned;
 
@@ -66,10 +67,10 @@ public partial class Zombie : Component, IBeginHook, IPhysicsTick
         groaned = false;
         currentHealth = HealthZ;
         shownHealth = float.NaN;
-        anim = GetComponent<Animator>();
+        anim = GetComponent<Animator>()!;
         attackingParameter = anim.ParameterIndex("IsAttacking");
         // Made here, not copied: a copy of a biting zombie must not share its loop.
-        biting = new Biting(this);
+        biting = new KeptSequence(this, DoDamage);
     }
 
     public void PhysicsTick()
@@ -101,7 +102,7 @@ public partial class Zombie : Component, IBeginHook, IPhysicsTick
         if (IsAttacking && !HasAttacked)
         {
             HasAttacked = true;
-            StartSequence(DoDamage());
+            biting.Start();
         }
     }
 
@@ -131,26 +132,23 @@ public partial class Zombie : Component, IBeginHook, IPhysicsTick
         Destroy(SceneObject, 0.002f);
     }
 
-    /// <summary>One attack run: a bite at once, then one every 2 scaled seconds while the player stays in reach.</summary>
-    private KeptRoutine DoDamage() => biting.Restart();
-
     /// <summary>
-    /// The bite loop, kept by its zombie and run again each time it starts biting: bites while the zombie
-    /// attacks and lives, one every two seconds; then falls quiet and lets the next attack start it again.
+    /// One attack run: a bite at once, then one every 2 scaled seconds while the zombie attacks and lives;
+    /// then it falls quiet and rests, kept by its zombie, until the next attack starts it again.
     /// </summary>
-    private sealed class Biting(Zombie zombie) : KeptRoutine
+    private IEnumerator<Wait> DoDamage()
     {
-        public override bool MoveNext()
+        while (true)
         {
-            if (zombie.IsAttacking && zombie.HasAttacked && zombie.currentHealth > 0)
+            while (IsAttacking && HasAttacked && currentHealth > 0)
             {
-                zombie.ZombieAttack.Play();
-                movement.Hurt(Bite * DifficultyScale.Of(zombie.Engine, zombie.EasyBiteScale, zombie.HardBiteScale));
-                return WaitThen(Wait.Seconds(BiteIntervalSeconds), 0);
+                ZombieAttack.Play();
+                movement.Hurt(Bite * DifficultyScale.Of(Engine, EasyBiteScale, HardBiteScale));
+                yield return Wait.Seconds(BiteIntervalSeconds);
             }
-            zombie.ZombieAttack.Stop();
-            zombie.HasAttacked = false;
-            return false;
+            ZombieAttack.Stop();
+            HasAttacked = false;
+            yield return Wait.Rest;
         }
     }
 }

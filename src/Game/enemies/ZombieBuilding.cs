@@ -15,12 +15,12 @@ public class ZombieBuilding : Component, IBeginHook, IFrameTick
 
     private float BuildingHealth = FullHealth;
     [Required]
-    public SceneObject BuildingHealthIndicator;
-    public ObjectTemplate[] CoolStuffsToInstantiate;
-    public ObjectTemplate BuldingDestroyedParticle;
-    public ObjectTemplate BuildingSound;
+    public SceneObject BuildingHealthIndicator = null!;
+    public ObjectTemplate[] CoolStuffsToInstantiate = null!;
+    public ObjectTemplate BuldingDestroyedParticle = null!;
+    public ObjectTemplate BuildingSound = null!;
     /// <summary>What stays where the building stood; none leaves nothing.</summary>
-    public ObjectTemplate Ruin;
+    public ObjectTemplate? Ruin;
     private bool a;
 
     public void TakeBuildingDamage(float Damage) => BuildingHealth -= Damage;

@@ -15,10 +15,12 @@ public partial class ZombieInstantiator : Component, IBeginHook, IFrameTick
 {
     // Shared state: read and written directly by any component; set once per run by class
     // initialisation, reset only where a begin hook says so.
-    public static bool RestartSpawning;
+#pragma warning disable CA2211 // The design's shared state is public static fields (see SharedState).
+    [Shared] public static bool RestartSpawning;
+#pragma warning restore CA2211
 
-    public ObjectTemplate[] Zombie;
-    public SceneObject[] InstantiatePoints;
+    public ObjectTemplate[]? Zombie;
+    public SceneObject[] InstantiatePoints = null!;
     /// <summary>Where a survival run's first zombie comes up; none sends it from <see cref="InstantiatePoints"/> too.</summary>
     public SceneObject[] FirstSpawnPoints = [];
     /// <summary>The waits between zombies on Easy and on Hard, as a share of the waits on Normal.</summary>

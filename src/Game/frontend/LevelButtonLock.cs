@@ -10,11 +10,11 @@ namespace Hoverdead.Game;
 /// </summary>
 public class LevelButtonLock : Component, IBeginHook, IFrameTick
 {
-    public UiButton Button;
+    public UiButton Button = null!;
     /// <summary>The build index of the scene the button starts.</summary>
     public int SceneIndex;
-    public SceneObject LockIcon;
-    public UiText StatusText;
+    public SceneObject? LockIcon;
+    public UiText? StatusText;
     public string OpenText = "";
     public string LockedText = "Locked";
     public string NotBuiltText = "Coming soon";

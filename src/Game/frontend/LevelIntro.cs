@@ -9,8 +9,8 @@ public class LevelIntro : Component, IBeginHook
 {
     private const float SecondsPerLine = 4;
 
-    public string[] IntroWords;
-    public UiText LevelIntroText;
+    public string[] IntroWords = null!;
+    public UiText LevelIntroText = null!;
 
     public void OnBegin() => StartSequence(Intro());
 

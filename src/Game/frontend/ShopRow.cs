@@ -18,7 +18,7 @@ public class ShopRow : Component, IBeginHook, IFrameTick
     private readonly List<UiText> texts = new();
     private Color[] imageColors = [];
     private Color[] textColors = [];
-    private StartMenuAndUI shop;
+    private StartMenuAndUI? shop;
     private bool? dimmed;
 
     public bool Dimmed => dimmed == true;

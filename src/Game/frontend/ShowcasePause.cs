@@ -10,7 +10,7 @@ namespace Hoverdead.Game;
 public class ShowcasePause : Component, IBeginHook
 {
     [Required]
-    public SceneObject PauseCanvas;
+    public SceneObject PauseCanvas = null!;
 
     public void OnBegin()
     {

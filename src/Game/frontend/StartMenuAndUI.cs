@@ -17,22 +17,22 @@ public partial class StartMenuAndUI : Component, IBeginHook, IFrameTick
     private const int PainKillerPrice = 170;
     private const float RefusalSeconds = 2;
 
-    private UiText TipsText;
-    public string[] AllTips;
+    private UiText? TipsText;
+    public string[] AllTips = null!;
     public int ActiveMenuIndext;
-    public SceneObject[] ActiveMenu;
-    public AudioSource ButtonClickSound;
-    public UiText AvailableGrenadeText;
-    public UiText AvailablePainkillerText;
-    public UiText AvailableMoney;
-    public UiText LoadingAdvice;
-    public SceneObject LoadingScreen;
-    public UiButton[] levelButtons;
+    public SceneObject[] ActiveMenu = null!;
+    public AudioSource? ButtonClickSound;
+    public UiText AvailableGrenadeText = null!;
+    public UiText AvailablePainkillerText = null!;
+    public UiText AvailableMoney = null!;
+    public UiText LoadingAdvice = null!;
+    public SceneObject LoadingScreen = null!;
+    public UiButton[] levelButtons = null!;
     private int UnlockedLevel;
     /// <summary>The money as the home panel shows it.</summary>
-    public UiText MenuMoney;
+    public UiText? MenuMoney;
     /// <summary>Says for a moment why a purchase was refused.</summary>
-    public UiText RefusedText;
+    public UiText RefusedText = null!;
     public string RefusedMessage = "Not enough money";
     private SequenceHandle refusal = SequenceHandle.None;
 
@@ -130,7 +130,7 @@ public partial class StartMenuAndUI : Component, IBeginHook, IFrameTick
     /// </summary>
     public void ShopBuy(string item)
     {
-        string key = item switch { "Grenade" => GameKeys.Grenades, "PainKiller" => GameKeys.PainKillers, _ => null };
+        string? key = item switch { "Grenade" => GameKeys.Grenades, "PainKiller" => GameKeys.PainKillers, _ => null };
         if (key != null) Buy(key, PriceOf(item));
     }
 

@@ -13,13 +13,13 @@ public class Tutorial : Component, IBeginHook
     private const string Back = "L";
     private const string Next = "R";
 
-    public SceneObject[] Panels;
+    public SceneObject[] Panels = null!;
     public int ActivePanel;
-    public AudioSource click;
+    public AudioSource? click;
     /// <summary>The back button, shown from the second panel on.</summary>
-    public SceneObject BackButton;
+    public SceneObject? BackButton;
     /// <summary>Shown on the first panel instead of the back button: it leads back to the menu.</summary>
-    public SceneObject BackToMenu;
+    public SceneObject? BackToMenu;
 
     public void OnBegin()
     {

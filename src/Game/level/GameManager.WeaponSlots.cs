@@ -11,7 +11,7 @@ public partial class GameManager
 {
     private const string EndlessBag = " / \u221E";
 
-    private Shooter[] shooters;
+    private Shooter?[]? shooters;
 
     public void GunSlot01() => GsActive = 0;
 

@@ -20,83 +20,87 @@ public partial class GameManager : Component, IBeginHook, IFrameTick
 {
     // Shared state: read and written directly by any component; set once per run by class
     // initialisation, reset only where a begin hook says so.
-    public static int WeaponInGsOne;
-    public static int GsActive;
-    public static int WeaponInGsTwo;
-    public static int crntBltSlt01;
-    public static int CrntBltSlt02;
-    public static bool PermissionToDestroy;
-    public static bool ShouldZombieInstantiate = true;
-    public static bool ReloadNow;
-    public static bool GameIsPaused;
-    public static bool GameIsOver;
-    public static bool minimapCameraIsExpanded;
-    public static int Score;
+#pragma warning disable CA2211 // The design's shared state is public static fields (see SharedState).
+    [Shared] public static int WeaponInGsOne;
+    [Shared] public static int GsActive;
+    [Shared] public static int WeaponInGsTwo;
+    [Shared] public static int crntBltSlt01;
+    [Shared] public static int CrntBltSlt02;
+    [Shared] public static bool PermissionToDestroy;
+    [Shared] public static bool ShouldZombieInstantiate = true;
+    [Shared] public static bool ReloadNow;
+    [Shared] public static bool GameIsPaused;
+    [Shared] public static bool GameIsOver;
+    [Shared] public static bool minimapCameraIsExpanded;
+    [Shared] public static int Score;
+#pragma warning restore CA2211
     /// <summary>Not reset by a level start: the survival level continues from the wave reached.</summary>
-    public static int SurvivalWave = 1;
-    public static int money = 200;
-    public static int totalZombieBuilding = 10;
-    public static int totalGrenade = 10;
-    public static int totalPainkiller = 10;
+#pragma warning disable CA2211 // The design's shared state is public static fields (see SharedState).
+    [Shared] public static int SurvivalWave = 1;
+    [Shared] public static int money = 200;
+    [Shared] public static int totalZombieBuilding = 10;
+    [Shared] public static int totalGrenade = 10;
+    [Shared] public static int totalPainkiller = 10;
+#pragma warning restore CA2211
     /// <summary>Not reset by a level start.</summary>
-    public static int maximumZombieInWave = 100;
-    public static int ZombieCountInScene;
-    public static int TotalZombieKilled;
-    public static float MinimapCameraOrtSize;
-    public static float leastDistancedWeapon = 100;
-    public static float MinimumDistForWeaponPickup;
-    public static Vector3 minimapCameraPosition;
-    public static int[] HighScoreInlevel;
-    public static int LevelUnlockIndext = 2;
+#pragma warning disable CA2211 // The design's shared state is public static fields (see SharedState).
+    [Shared] public static int maximumZombieInWave = 100;
+    [Shared] public static int ZombieCountInScene;
+    [Shared] public static int TotalZombieKilled;
+    [Shared] public static float MinimapCameraOrtSize;
+    [Shared] public static float leastDistancedWeapon = 100;
+    [Shared] public static float MinimumDistForWeaponPickup;
+    [Shared] public static Vector3 minimapCameraPosition;
+    [Shared] public static int[]? HighScoreInlevel;
+    [Shared] public static int LevelUnlockIndext = 2;
+#pragma warning restore CA2211
 
     [Required]
-    public SceneObject[] guns;
+    public SceneObject[] guns = null!;
     [Required(Count = 2)]
-    public SceneObject[] slots;
+    public SceneObject[] slots = null!;
     [Required(Count = 2)]
-    public SceneObject[] ActiveSlotIndicatorPanel;
+    public SceneObject[] ActiveSlotIndicatorPanel = null!;
     [Required]
-    public SceneObject AvailableWeaponButton;
+    public SceneObject AvailableWeaponButton = null!;
     private int nearWeaponIndext;
-    private int ReviveUsed;
-    private int WaveTimer = 100;
     [Required(Count = 2)]
-    public UiText[] TextBulInf;
-    private UiText ScoreInfo;
-    private UiText GrenadeInfo;
-    private UiText PainKillerInfo;
-    private UiText RemainingObjectiveInfo;
-    private UiText ZoomAmountText;
+    public UiText[] TextBulInf = null!;
+    private UiText ScoreInfo = null!;
+    private UiText GrenadeInfo = null!;
+    private UiText PainKillerInfo = null!;
+    private UiText RemainingObjectiveInfo = null!;
+    private UiText ZoomAmountText = null!;
     public int TotalObjectivesInLevel = 9;
     public int ObjectiveIndext = 2;
     /// <summary>What the objective line counts, before the number: a level with crates to deliver says so.</summary>
     public string ObjectiveLabel = "Buildings Left : ";
     [Required]
-    public ObjectTemplate[] PickableGun;
-    private UiSlider GameProgressSlider;
-    public Camera Minimap_Camera;
+    public ObjectTemplate[] PickableGun = null!;
+    private UiSlider GameProgressSlider = null!;
+    public Camera? Minimap_Camera;
     [Required]
-    public SceneObject PauseCanvas;
+    public SceneObject PauseCanvas = null!;
     [Required]
-    public SceneObject GameOverCanvaas;
+    public SceneObject GameOverCanvaas = null!;
     [Required]
-    public SceneObject PlayingCanvas;
+    public SceneObject PlayingCanvas = null!;
     [Required]
-    public SceneObject LevelCompletePanel;
+    public SceneObject LevelCompletePanel = null!;
     [Required]
-    public SceneObject ExpandedMinimap;
-    public SceneObject LowHealthHud;
-    public SceneObject ExplosionHud;
+    public SceneObject ExpandedMinimap = null!;
+    public SceneObject? LowHealthHud;
+    public SceneObject? ExplosionHud;
     private bool a;
-    private UiImage Hs;
-    public UiText AvailableMoney;
+    private UiImage? Hs;
+    public UiText AvailableMoney = null!;
     [Required]
-    public SceneObject AskForAdPanel;
-    public AudioSource painKillerSoundEffect;
-    public AudioSource HeartBeatVolume;
+    public SceneObject AskForAdPanel = null!;
+    public AudioSource? painKillerSoundEffect;
+    public AudioSource? HeartBeatVolume;
     /// <summary>The stingers as the level-complete and game-over screens come up.</summary>
-    public AudioSource LevelCompleteSound;
-    public AudioSource GameOverSound;
+    public AudioSource? LevelCompleteSound;
+    public AudioSource? GameOverSound;
     /// <summary>Where the large minimap looks and how much it shows (half its height), so that it shows this level whole.</summary>
     public Vector3 ExpandedMinimapPosition = new(0, 0, -50);
     public float ExpandedMinimapSize = 800;
@@ -106,14 +110,12 @@ public partial class GameManager : Component, IBeginHook, IFrameTick
     public void OnBegin()
     {
         AskForAdPanel.SetActive(false);
-        WaveTimer = 100;
 
         ShouldZombieInstantiate = true;
         ZombieCountInScene = 0;
         TotalZombieKilled = 0;
         a = false;
         Score = 0;
-        ReviveUsed = 0;
         minimapCameraIsExpanded = false;
 
         ExpandedMinimap.SetActive(false);
@@ -151,7 +153,7 @@ public partial class GameManager : Component, IBeginHook, IFrameTick
 
         RemainingObjectiveInfo = TextOf(SceneNames.ObjectiveText);
         totalZombieBuilding = TotalObjectivesInLevel;
-        GameProgressSlider = Find(SceneNames.ProgressSlider)?.GetComponent<UiSlider>();
+        GameProgressSlider = Find(SceneNames.ProgressSlider)?.GetComponent<UiSlider>()!;
         Hs = LowHealthHud?.GetComponent<UiImage>();
 
         LevelCompletePanel.SetActive(false);
@@ -187,7 +189,7 @@ public partial class GameManager : Component, IBeginHook, IFrameTick
         switch (ObjectiveIndext)
         {
             case 2:
-                GameProgressSlider = Find(SceneNames.ProgressSlider)?.GetComponent<UiSlider>();
+                GameProgressSlider = Find(SceneNames.ProgressSlider)?.GetComponent<UiSlider>()!;
                 RemainingObjectiveInfo = TextOf(SceneNames.ObjectiveText);
                 if (Minimap_Camera != null) minimapCameraPosition = Minimap_Camera.Transform.Position;
                 GameProgressSlider.MaxValue = TotalObjectivesInLevel;
@@ -270,5 +272,6 @@ public partial class GameManager : Component, IBeginHook, IFrameTick
         if (image != null && renderer != null) image.Sprite = renderer.Sprite;
     }
 
-    private UiText TextOf(string objectName) => Find(objectName)?.GetComponent<UiText>();
+    // Each text the HUD writes every frame is part of the level: a level without one is broken level data.
+    private UiText TextOf(string objectName) => Find(objectName)?.GetComponent<UiText>()!;
 }

@@ -16,13 +16,13 @@ namespace Hoverdead.Game;
 public class LevelResults : Component, IBeginHook, IFrameTick
 {
     [Required]
-    public SceneObject LevelCompletePanel;
-    public UiText TimeText;
-    public UiText BestText;
-    public UiText KillsText;
-    public UiText BuildingsText;
-    public UiText CratesText;
-    public UiText MoneyText;
+    public SceneObject LevelCompletePanel = null!;
+    public UiText TimeText = null!;
+    public UiText BestText = null!;
+    public UiText KillsText = null!;
+    public UiText BuildingsText = null!;
+    public UiText CratesText = null!;
+    public UiText MoneyText = null!;
     public string NewBestText = "New best!";
 
     private readonly List<ZombieBuilding> buildings = new();

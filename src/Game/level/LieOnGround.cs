@@ -17,7 +17,7 @@ public class LieOnGround : Component, IBeginHook, ILateTick
     private const float LookDown = 50;
 
     [Required]
-    public SceneObject Art;
+    public SceneObject Art = null!;
     /// <summary>How far above the ground the picture's middle rests: half its height.</summary>
     public float Rest = 0.2f;
     /// <summary>How high the picture rises above its rest at the top of its bob, and how long one bob takes (scaled seconds).</summary>

@@ -8,10 +8,12 @@ public partial class PickableWeapon : Component, IBeginHook, IFrameTick
 {
     // Shared state: read and written directly by any component; set once per run by class
     // initialisation, reset only where a begin hook says so.
-    public static float LeastDistance;
+#pragma warning disable CA2211 // The design's shared state is public static fields (see SharedState).
+    [Shared] public static float LeastDistance;
+#pragma warning restore CA2211
 
     public float PickDistance = 3;
-    public string MyName;
+    public string? MyName;
 
     public void OnBegin() => MyName = SceneObject.Name;
 

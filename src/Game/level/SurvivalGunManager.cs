@@ -5,7 +5,7 @@ namespace Hoverdead.Game;
 /// <summary>The survival level's weapons: hidden at the start, one more made available with every wave.</summary>
 public class SurvivalGunManager : Component, IBeginHook, ILateTick
 {
-    public SceneObject[] weapons;
+    public SceneObject[]? weapons;
 
     public void OnBegin()
     {

@@ -18,8 +18,8 @@ public class TakeWeaponPlacement : Component, IBeginHook, ILateTick
     public float Lift = 150;
 
     private readonly List<SceneObject> weapons = new();
-    private UiRect rect;
-    private UiWidget widget;
+    private UiRect? rect;
+    private UiWidget? widget;
 
     public void OnBegin()
     {
@@ -49,10 +49,10 @@ public class TakeWeaponPlacement : Component, IBeginHook, ILateTick
     }
 
     /// <summary>The weapon lying nearest the soldier: the one whose trigger offers it.</summary>
-    private SceneObject Nearest()
+    private SceneObject? Nearest()
     {
         Engine.Objects.FindWithTag(WeaponTag, weapons);
-        SceneObject best = null;
+        SceneObject? best = null;
         float bestDistance = float.MaxValue;
         foreach (var w in weapons)
         {

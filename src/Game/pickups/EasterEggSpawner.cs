@@ -6,8 +6,8 @@ namespace Hoverdead.Game;
 /// <summary>Drops a random bonus item at a random spawn point every 1 to 5 scaled seconds, for as long as it exists.</summary>
 public class EasterEggSpawner : Component, IBeginHook
 {
-    public ObjectTemplate[] EE;
-    public SceneObject[] InstantiatePoints;
+    public ObjectTemplate[] EE = null!;
+    public SceneObject[] InstantiatePoints = null!;
 
     public void OnBegin()
     {

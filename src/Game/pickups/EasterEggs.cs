@@ -8,7 +8,7 @@ public class EasterEggs : Component, IFrameTick, ITriggerEnter
 {
     public string Im = "Money";
     /// <summary>The sound of taking it: an object of its own, so that it outlives the item.</summary>
-    public ObjectTemplate PickupSound;
+    public ObjectTemplate? PickupSound;
 
     // Each tick asks for the removal 20 seconds ahead; only the first request can land first.
     private bool _lifetimeSet;

@@ -14,7 +14,7 @@ public class PowerUps : Component, IBeginHook, IFrameTick, ITriggerEnter, ITrigg
     [NonNegative(100000)]
     public float BulletIncrement = 20;
     /// <summary>The sound of taking it: an object of its own, so that it outlives the pickup.</summary>
-    public ObjectTemplate PickupSound;
+    public ObjectTemplate? PickupSound;
 
     public void OnBegin()
     {

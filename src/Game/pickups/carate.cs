@@ -37,7 +37,7 @@ public class carate : Component, IBeginHook, ITriggerEnter
         var bag = Find(CarrySlot);
         if (bag == null || bag.Transform.ChildCount > 0) return;
         Transform.SetParent(bag.Transform, keepWorldPlacement: true);
-        var body = GetComponent<Rigidbody2D>();
+        var body = GetComponent<Rigidbody2D>()!;
         body.IsKinematic = true;
         // A kinematic body still flies on with the speed it had; carried, it must only follow the slot.
         body.Velocity = Vector2.Zero;

@@ -12,9 +12,9 @@ public class ArenaView : Component, ICreateHook, ILateTick
     /// <summary>Width and height in world units, centred on the camera.</summary>
     public Vector2 Arena = new Vector2(40, 22);
 
-    private Camera view;
+    private Camera view = null!;
 
-    public void OnCreate() => view = GetComponent<Camera>();
+    public void OnCreate() => view = GetComponent<Camera>()!;
 
     public void LateTick()
     {

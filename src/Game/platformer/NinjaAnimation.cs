@@ -12,14 +12,14 @@ namespace Hoverdead.Game.NinjaController;
 /// </summary>
 public class NinjaAnimation : Component, ILateTick
 {
-    public NinjaController controller;
-    public SpriteRenderer art;
-    [SpriteName] public string IdleSprite;
+    public NinjaController controller = null!;
+    public SpriteRenderer art = null!;
+    [SpriteName] public string? IdleSprite;
     [SpriteName] public string[] RunSprites = Array.Empty<string>();
-    [SpriteName] public string JumpSprite;
-    [SpriteName] public string FallSprite;
+    [SpriteName] public string? JumpSprite;
+    [SpriteName] public string? FallSprite;
     /// <summary>Drawn with the wall on its left.</summary>
-    [SpriteName] public string SlideSprite;
+    [SpriteName] public string? SlideSprite;
     /// <summary>Run frames per world unit covered, so the feet keep pace with the ground.</summary>
     public float RunFramesPerUnit = 0.8f;
     /// <summary>Horizontal speed below which the runner stands still on the ground.</summary>
@@ -32,7 +32,7 @@ public class NinjaAnimation : Component, ILateTick
     {
         var velocity = controller.Velocity;
         bool moving = MathF.Abs(velocity.X) > RunSpeed;
-        string sprite;
+        string? sprite;
         if (controller.IsInAir && controller.IsOnWall)
         {
             sprite = SlideSprite;

@@ -27,8 +27,8 @@ public partial class NinjaController : Component, ICreateHook, IFrameTick, IColl
     private static readonly Vector2 RightWallNormal = new(-1, 0);
     private static readonly Vector2 CeilingNormal = new(0, -1);
 
-    public Rigidbody2D RBody { get; set; }
-    private PhysicsParams physicsParams;
+    public Rigidbody2D RBody { get; set; } = null!;
+    private PhysicsParams physicsParams = null!;
     internal float timeRealLastGroundCollision = Never;
     internal float timeRealLastWallLeftCollision = Never;
     internal float timeRealLastWallRightCollision = Never;
@@ -75,7 +75,7 @@ public partial class NinjaController : Component, ICreateHook, IFrameTick, IColl
 
     public void OnCreate()
     {
-        RBody = GetComponent<Rigidbody2D>();
+        RBody = GetComponent<Rigidbody2D>()!;
         allRenderers = new List<SpriteRenderer>();
         SceneObject.GetComponentsInChildren(allRenderers);
     }

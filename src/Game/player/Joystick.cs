@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoverdead.Engine.Core;
 using Hoverdead.Engine.Mathx;
 using Hoverdead.Engine.UI;
 
@@ -6,12 +7,17 @@ namespace Hoverdead.Game;
 
 /// <summary>
 /// The game's stick. A default stick snaps back to (0, 0) on release; a non-default one keeps its last
-/// value and reports, through the shared <see cref="tapped"/>, whether a finger is on it.
+/// value and reports, through the shared <see cref="tapped"/>, whether a finger is on it. On the desktop
+/// it takes the usual mapping of the devices (<see cref="DesktopStickMapping"/>), with the game's own aim:
+/// the mouse and the right stick set the value whose arms point their way (<see cref="AimValue"/>).
 /// </summary>
-public class Joystick : VirtualJoystick
+public class Joystick : VirtualJoystick, IInputTick
 {
+#pragma warning disable CA2211 // The design's shared state is public static fields (see SharedState).
+    [Shared] public static bool tapped;
+#pragma warning restore CA2211
+
     public bool IsDefault = true;
-    public static bool tapped;
 
     protected override void OnPressed()
     {
@@ -24,7 +30,7 @@ public class Joystick : VirtualJoystick
         else tapped = false;
     }
 
-    public override Vector2 ValueToward(Vector2 direction) => AimValue(direction, Value.X < 0);
+    public void InputTick() => DesktopDrive = Engine.Ui.Desktop.DriveFor(this, Engine.Input, AimValue);
 
     /// <summary>
     /// The aim value whose arms point along a direction. The arms' angle follows the vertical value alone

@@ -4,13 +4,12 @@ using Hoverdead.Engine.Sequences;
 namespace Hoverdead.Game;
 
 // The fire and reload sequences. Both wait real seconds: the guns keep their pace at any time scale.
+// Each is kept by its gun and started again for every burst and every reload.
 public partial class Shooter
 {
     /// <summary>The test that opens every cycle of the fire sequence.</summary>
     private bool MayFireNow =>
         movement.Shoot && Joystick.tapped && CurrentBullet > 0 && IsOn && !localReloadingInitiated && AllowedToShoot;
-
-    private KeptRoutine Shooting() => fireLoop.Restart();
 
     /// <summary>What the fire sequence does when its test fails.</summary>
     private void StopFiring()
@@ -19,30 +18,23 @@ public partial class Shooter
         Muzzle?.SetActive(false);
     }
 
-    private KeptRoutine reload() => reloadLoop.Restart();
-
     /// <summary>
     /// The fire sequence: while its test holds, one shot (a bullet and a shell, the muzzle flash for a
-    /// moment), then the gun's gap; when the test fails it stops firing. Kept by its gun: a burst per press.
+    /// moment), then the gun's gap; when the test fails it stops firing and rests until the next press.
     /// </summary>
-    private sealed class FireLoop(Shooter gun) : KeptRoutine
+    private IEnumerator<Wait> Shooting()
     {
-        private const int FlashOff = 1;
-
-        public override bool MoveNext()
+        while (true)
         {
-            if (Phase == FlashOff)
+            while (MayFireNow)
             {
-                gun.Muzzle?.SetActive(false);
-                return WaitThen(Wait.RealSeconds(gun.gap), 0);
+                FireOnce();
+                yield return Wait.RealSeconds(0.001f);
+                Muzzle?.SetActive(false);
+                yield return Wait.RealSeconds(gap);
             }
-            if (!gun.MayFireNow)
-            {
-                gun.StopFiring();
-                return false;
-            }
-            gun.FireOnce();
-            return WaitThen(Wait.RealSeconds(0.001f), FlashOff);
+            StopFiring();
+            yield return Wait.Rest;
         }
     }
 
@@ -59,20 +51,18 @@ public partial class Shooter
     }
 
     /// <summary>The reload: the gun's reload time, then the clip filled from the bag while the reload still holds.</summary>
-    private sealed class ReloadLoop(Shooter gun) : KeptRoutine
+    private IEnumerator<Wait> reload()
     {
-        private const int Fill = 1;
-
-        public override bool MoveNext()
+        while (true)
         {
-            if (Phase != Fill) return WaitThen(Wait.RealSeconds(gun.reloadTim), Fill);
-            while (gun.CurrentBullet < gun.MaximumBullet && gun.BulletsInBag > 0 && gun.localReloadingInitiated)
+            yield return Wait.RealSeconds(reloadTim);
+            while (CurrentBullet < MaximumBullet && BulletsInBag > 0 && localReloadingInitiated)
             {
-                gun.CurrentBullet += 1;
-                if (!gun.EndlessBag) gun.BulletsInBag -= 1;
+                CurrentBullet += 1;
+                if (!EndlessBag) BulletsInBag -= 1;
             }
-            gun.localReloadingInitiated = false;
-            return false;
+            localReloadingInitiated = false;
+            yield return Wait.Rest;
         }
     }
 }

@@ -11,30 +11,31 @@ namespace Hoverdead.Game;
 /// bag of spare bullets, reloads on request or when the magazine runs dry, and publishes what the HUD, the
 /// camera and the bullets read. Firing and reloading wait real seconds, so a pause does not change their pace.
 /// </summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "Its fire and reload loops hold nothing to release.")]
 public partial class Shooter : Component, IBeginHook, IPhysicsTick
 {
     // Shared state: read and written directly by any component; set once per run by class
     // initialisation, reset only where a begin hook says so.
-    public static bool reloadingInitiated;
-    public static bool roneinit;
-    public static bool rtwoinit;
-    public static float BulletsInBag01 = 400;
-    public static float Recoil;
-    public static float ZoomedValue = 1;
-    public static int DamageBullet = 10;
-    public static int whatIsReloading;
-    public static float MyBullet;
-    public static int MyIndex;
+#pragma warning disable CA2211 // The design's shared state is public static fields (see SharedState).
+    [Shared] public static bool reloadingInitiated;
+    [Shared] public static bool roneinit;
+    [Shared] public static bool rtwoinit;
+    [Shared] public static float BulletsInBag01 = 400;
+    [Shared] public static float Recoil;
+    [Shared] public static float ZoomedValue = 1;
+    [Shared] public static int DamageBullet = 10;
+    [Shared] public static int whatIsReloading;
+    [Shared] public static float MyBullet;
+    [Shared] public static int MyIndex;
+#pragma warning restore CA2211
 
     private bool IsOn;
     private bool rsplayed;
     private bool localReloadingInitiated;
     private bool AllowedToShoot;
-    private UiSlider ScopeSlider;
-    public ObjectTemplate ShellObj;
-    public ObjectTemplate Bullets;
-    public SceneObject Muzzle;
+    private UiSlider? ScopeSlider;
+    public ObjectTemplate? ShellObj;
+    public ObjectTemplate? Bullets;
+    public SceneObject? Muzzle;
     [NonNegative(100000)]
     public float maxBulInBag = 400;
     /// <summary>Spare bullets that never run out (the survival level's starting pistol): a reload fills the magazine without emptying the bag, and the HUD shows the bag as ∞.</summary>
@@ -49,20 +50,20 @@ public partial class Shooter : Component, IBeginHook, IPhysicsTick
     public float shelldist = 1;
     public float MaxZoomAmount = 4;
     public int Damage = 10;
-    private SceneObject Hand;
+    private SceneObject? Hand;
     private float CurrentBullet;
-    private FireLoop fireLoop;
-    private ReloadLoop reloadLoop;
+    private KeptSequence fireLoop = null!;
+    private KeptSequence reloadLoop = null!;
     private float BulletsInBag = 400;
-    public AudioSource shootSound;
-    public AudioSource reloadSound;
+    public AudioSource? shootSound;
+    public AudioSource? reloadSound;
 
     // At most one of each per gun: a second fire sequence would multiply the fire rate, and a reload
     // timer left over from an earlier reload would cut a later one short.
     private SequenceHandle firing = SequenceHandle.None;
     private SequenceHandle reloading = SequenceHandle.None;
     private double reloadStartedAt;
-    private Crosshair crosshair;
+    private Crosshair? crosshair;
 
     public void OnBegin()
     {
@@ -75,8 +76,8 @@ public partial class Shooter : Component, IBeginHook, IPhysicsTick
         crosshair = FindComponentInScene<Crosshair>();
         shootSound = GetComponent<AudioSource>();
         // Made here, not copied: a copy of a firing gun must not share its loops.
-        fireLoop = new FireLoop(this);
-        reloadLoop = new ReloadLoop(this);
+        fireLoop = new KeptSequence(this, Shooting);
+        reloadLoop = new KeptSequence(this, reload);
         rsplayed = false;
         roneinit = false;
         rtwoinit = false;
@@ -100,7 +101,7 @@ public partial class Shooter : Component, IBeginHook, IPhysicsTick
             // would end at once: doing what it would do spares a sequence on every such tick.
             if (!firingRuns)
             {
-                if (MayFireNow) firing = StartSequence(Shooting());
+                if (MayFireNow) firing = fireLoop.Start();
                 else StopFiring();
             }
         }
@@ -134,7 +135,7 @@ public partial class Shooter : Component, IBeginHook, IPhysicsTick
         {
             if (!Engine.Sequences.IsRunning(reloading))
             {
-                reloading = StartSequence(reload());
+                reloading = reloadLoop.Start();
                 reloadStartedAt = Time.RealTimeSinceStartup;
             }
             if (!rsplayed && reloadSound != null)

@@ -16,19 +16,19 @@ public class Skateboard : Component, IBeginHook, IFrameTick, ITriggerEnter, ITri
 {
     private const string GroundTag = "Environment";
 
-    public SceneObject leftThruster;
-    public SceneObject rightThruster;
-    private UiSlider FuelBar;
+    public SceneObject? leftThruster;
+    public SceneObject? rightThruster;
+    private UiSlider? FuelBar;
     [NonNegative(60)]
     public float DrainSpeed = 0.1f;
     [NonNegative(60)]
     public float GainSpeed = 0.07f;
     private bool IsRunning;
     private bool IsRunTwo;
-    public AudioSource ThrusterSound;
+    public AudioSource? ThrusterSound;
 
-    private ParticleEmitter leftFlame;
-    private ParticleEmitter rightFlame;
+    private ParticleEmitter? leftFlame;
+    private ParticleEmitter? rightFlame;
 
     public void OnBegin()
     {
@@ -72,7 +72,7 @@ public class Skateboard : Component, IBeginHook, IFrameTick, ITriggerEnter, ITri
     }
 
     // Playing an emitter that already plays would restart its burst every frame.
-    private static void Ignite(ParticleEmitter flame)
+    private static void Ignite(ParticleEmitter? flame)
     {
         if (flame != null && !flame.IsPlaying) flame.Play();
     }

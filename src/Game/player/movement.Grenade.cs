@@ -6,8 +6,8 @@ namespace Hoverdead.Game;
 // arm's rotation; with none left, offer grenades for watching an advertisement.
 public partial class movement
 {
-    public ObjectTemplate Grenade;
-    public SceneObject GrenadeThrowPoint;
+    public ObjectTemplate? Grenade;
+    public SceneObject? GrenadeThrowPoint;
 
     public void ThrowGrenade()
     {

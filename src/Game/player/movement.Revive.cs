@@ -12,7 +12,9 @@ namespace Hoverdead.Game;
 public partial class movement
 {
     /// <summary>Nothing hurts the soldier while set: the moments after a revive.</summary>
-    public static bool Invulnerable;
+#pragma warning disable CA2211 // The design's shared state is public static fields (see SharedState).
+    [Shared] public static bool Invulnerable;
+#pragma warning restore CA2211
 
     private const string ZombieTag = "Zombie";
     private const float BlinkSeconds = 0.1f;

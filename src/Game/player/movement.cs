@@ -15,36 +15,38 @@ public partial class movement : Component, IBeginHook, IPhysicsTick, ITriggerEnt
 {
     // Shared state: read and written directly by any component; set once per run by class
     // initialisation, reset only where a begin hook says so.
-    public static float Health = 100;
-    public static float Fuel = 100;
-    public static bool Shoot;
-    public static bool ZeroOnBothMJ;
-    public static bool AllowTrigger = true;
-    public static float xvaa;
-    public static float yvaa;
-    public static Vector3 MyPosition;
-    public static float scale;
-    public static float CombinedSpeed;
-    public static bool IsGrounded;
-    public static bool IsFlying;
-    public static string ImTouchingWeapon;
+#pragma warning disable CA2211 // The design's shared state is public static fields (see SharedState).
+    [Shared] public static float Health = 100;
+    [Shared] public static float Fuel = 100;
+    [Shared] public static bool Shoot;
+    [Shared] public static bool ZeroOnBothMJ;
+    [Shared] public static bool AllowTrigger = true;
+    [Shared] public static float xvaa;
+    [Shared] public static float yvaa;
+    [Shared] public static Vector3 MyPosition;
+    [Shared] public static float scale;
+    [Shared] public static float CombinedSpeed;
+    [Shared] public static bool IsGrounded;
+    [Shared] public static bool IsFlying;
+    [Shared] public static string? ImTouchingWeapon;
+#pragma warning restore CA2211
 
     private const string WeaponTag = "Guns";
     private const float FallingGravity = 9.8f;
     private const float LowestY = -500;
 
-    public Rigidbody2D body;
-    private UiSlider HealthBar;
+    public Rigidbody2D body = null!;
+    private UiSlider? HealthBar;
     [Required]
-    public SceneObject arm;
+    public SceneObject arm = null!;
     [Required]
-    public SceneObject arm2;
+    public SceneObject arm2 = null!;
     [Required]
-    public SceneObject Head;
+    public SceneObject Head = null!;
     [Required]
-    public Joystick joystick;
+    public Joystick joystick = null!;
     [Required]
-    public Joystick Movejoystick;
+    public Joystick Movejoystick = null!;
     [NonNegative(100000)]
     public float VelocityMultiplier = 10000;
 
@@ -55,7 +57,7 @@ public partial class movement : Component, IBeginHook, IPhysicsTick, ITriggerEnt
         Fuel = 100;
         Invulnerable = false;
         HealthBar = Find(SceneNames.HealthBar)?.GetComponent<UiSlider>();
-        body = GetComponent<Rigidbody2D>();
+        body = GetComponent<Rigidbody2D>()!;
         GrenadeThrowPoint = Find(SceneNames.GrenadeThrowPoint);
     }
 

@@ -37,18 +37,18 @@ public class Bomb : Component, IBeginHook, IFrameTick, ITriggerEnter, ICollision
     // The facing of the soldier when the explosive began: launch and thrust go that way.
     private float a;
     [Required]
-    public PointEffector2D pointeff;
+    public PointEffector2D pointeff = null!;
     [Required]
-    public CircleCollider2D boomCollider;
+    public CircleCollider2D boomCollider = null!;
     [Required]
-    public ObjectTemplate ExplosionParticle;
-    public ObjectTemplate BarrelExplodeTriggerCollider;
-    public ParticleEmitter BarrelSmoke;
+    public ObjectTemplate ExplosionParticle = null!;
+    public ObjectTemplate? BarrelExplodeTriggerCollider;
+    public ParticleEmitter BarrelSmoke = null!;
     public bool IsRPGBUllet;
     public bool isBarrel;
-    public AudioSource GrenadeImpactSound;
+    public AudioSource? GrenadeImpactSound;
 
-    private Rigidbody2D body;
+    private Rigidbody2D body = null!;
     private bool exploded;
 
     public IEnumerable<(string Field, string Problem)> LevelDataProblems()
@@ -59,7 +59,7 @@ public class Bomb : Component, IBeginHook, IFrameTick, ITriggerEnter, ICollision
     public void OnBegin()
     {
         a = movement.scale;
-        body = GetComponent<Rigidbody2D>();
+        body = GetComponent<Rigidbody2D>()!;
         exploded = false;
         body.AddForce(LaunchImpulse.Along(Transform.Right * a, ThrowForce), ForceMode2D.Impulse);
         // A rocket's picture points the way it flies; its thrust comes from the rotation alone.

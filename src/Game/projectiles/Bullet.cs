@@ -15,9 +15,9 @@ public class Bullet : Component, IBeginHook, ITriggerEnter
     // Long enough for a bullet entering two zombies in one step to hit both.
     private const float RemovalAfterHitSeconds = 0.002f;
 
-    public Rigidbody2D bullet;
-    public ObjectTemplate Blood;
-    public ObjectTemplate Impactparticle;
+    public Rigidbody2D bullet = null!;
+    public ObjectTemplate Blood = null!;
+    public ObjectTemplate Impactparticle = null!;
     [NonNegative(10000)]
     public float BulletForce = 10;
 

@@ -28,13 +28,13 @@ public class Missiles : Component, IBeginHook, IFrameTick, IPhysicsTick, ICollis
     public float Health = 100;
     [NonNegative(1e6)]
     public float Damage = 50;
-    private Rigidbody2D rb;
+    private Rigidbody2D rb = null!;
     [Required]
-    public PointEffector2D pointeff;
+    public PointEffector2D pointeff = null!;
     [Required]
-    public CircleCollider2D boomCollider;
+    public CircleCollider2D boomCollider = null!;
     [Required]
-    public ObjectTemplate ExplosionParticle;
+    public ObjectTemplate ExplosionParticle = null!;
     private bool AllowedToMove;
     // A missile explodes once: one hurt, one effect, one removal, however long it takes to go.
     private bool exploding;
@@ -45,7 +45,7 @@ public class Missiles : Component, IBeginHook, IFrameTick, IPhysicsTick, ICollis
 
     public void OnBegin()
     {
-        rb = GetComponent<Rigidbody2D>();
+        rb = GetComponent<Rigidbody2D>()!;
         pointeff.Enabled = false;
         boomCollider.Enabled = false;
         AllowedToMove = false;

@@ -14,7 +14,7 @@ public class Traps : Component, IPhysicsTick, ITriggerEnter, ITriggerExit
     private const float SoldierDamage = 40;
 
     public bool IsRotatingTrap;
-    public ObjectTemplate Blood;
+    public ObjectTemplate? Blood;
     // The soldier is several colliders (body, board, his own trigger): one touch begins when the first
     // of them comes in and ends when the last one leaves, so he pays once however he brushes the trap.
     private int soldierCollidersInside;

@@ -2,7 +2,7 @@ using Hoverdead.App.Cli;
 
 namespace Hoverdead.Tests.App;
 
-public class CommandLineTests
+public partial class CommandLineTests
 {
     [Theory]
     [InlineData("--scene 3 --seed 7 --data-dir /tmp/x --headless --frames 10")]
@@ -142,6 +142,23 @@ public class CommandLineTests
         Assert.False(CommandLine.Parse(Split("--scene 3")).Options!.ShowFps);
         Assert.True(CommandLine.Parse(Split("--scene 3 --show-fps")).Options!.ShowFps);
     }
+
+    [Fact]
+    public void The_readme_table_names_every_option_of_the_table_and_no_other()
+    {
+        string readme = File.ReadAllText(Path.Combine(SourceCheckout.Root, "README.md"));
+        int start = readme.IndexOf("## Command line", StringComparison.Ordinal);
+        Assert.True(start >= 0, "the README has no command-line section");
+        var rows = readme[start..].Split('\n').SkipWhile(l => !l.StartsWith("| option", StringComparison.Ordinal)).Skip(2).TakeWhile(l => l.StartsWith('|'));
+        var documented = rows.SelectMany(r => OptionName().Matches(r.Split('|')[1]).Select(m => m.Value)).ToHashSet();
+        var table = CliOptions.All.Select(o => o.Name).ToHashSet();
+        Assert.Empty(table.Except(documented));
+        Assert.Empty(documented.Except(table));
+        Assert.All(CliOptions.All, o => Assert.Contains(o.Shown, CommandLine.Usage));
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex("--[a-z][a-z-]*")]
+    private static partial System.Text.RegularExpressions.Regex OptionName();
 
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 }

@@ -6,7 +6,6 @@ using Hoverdead.App.Startup;
 using Hoverdead.Engine.Core;
 using Hoverdead.Engine.Diagnostics;
 using Hoverdead.Engine.Storage;
-using Hoverdead.TestSupport;
 
 namespace Hoverdead.Tests.App;
 
@@ -51,7 +50,7 @@ public sealed class CrashReportTests : IDisposable
 
         var options = CommandLine.Parse(["--headless", "--scene", "3", "--frames", "600", "--seed", "1", "--data-dir", _dataDir]).Options!;
         var log = Log.Silent();
-        GameStatics.Restore();
+        Hoverdead.Game.SharedState.Registry.Restore();
         int code;
         string errors;
         using (var session = GameSession.Open(options, GameHost.ContentRoot, log, null, out _))

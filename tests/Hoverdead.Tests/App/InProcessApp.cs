@@ -1,5 +1,4 @@
 using Hoverdead.App;
-using Hoverdead.TestSupport;
 
 namespace Hoverdead.Tests.App;
 
@@ -11,7 +10,7 @@ internal static class InProcessApp
 {
     public static (int Code, string Out, string Err) Run(params string[] args)
     {
-        GameStatics.Restore();
+        Hoverdead.Game.SharedState.Registry.Restore();
         var stdout = Console.Out;
         var stderr = Console.Error;
         var o = new StringWriter();

@@ -120,10 +120,9 @@ public sealed partial class QuitSignalTests : IDisposable
         {
             Directory.CreateDirectory("/tmp/.X11-unix");
             // A display number no X server holds, claimed the way X servers claim theirs.
-            for (int number = 150; number < 250; number++)
+            foreach (int number in XDisplays.Unheld())
             {
-                string lockPath = $"/tmp/.X{number}-lock", socketPath = $"/tmp/.X11-unix/X{number}";
-                if (File.Exists(lockPath) || File.Exists(socketPath)) continue;
+                string lockPath = XDisplays.LockPath(number), socketPath = XDisplays.SocketPath(number);
                 try
                 {
                     using (var claim = new FileStream(lockPath, FileMode.CreateNew)) claim.Write(System.Text.Encoding.ASCII.GetBytes($"{Environment.ProcessId,10}\n"));

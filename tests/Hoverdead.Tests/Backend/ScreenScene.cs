@@ -96,11 +96,11 @@ internal sealed class ScreenScene
         var move = e.Objects.Create("Move", default, hud);
         move.AddComponent(new UiRect { Anchor = Vector2.Zero, Offset = new Vector2(200, 200), Size = new Vector2(200, 200) });
         move.AddComponent(new DeviceLayout { ShowOn = InputDevices.Touch });
-        Move = Add(move, new VirtualJoystick { DesktopRole = DesktopStickRole.Move });
+        Move = Add(move, new VirtualJoystick { DesktopRole = StickRole.Move });
         var aim = e.Objects.Create("Aim", default, hud);
         aim.AddComponent(new UiRect { Anchor = new Vector2(1, 0), Offset = new Vector2(-400, 200), Size = new Vector2(200, 200) });
         aim.AddComponent(new DeviceLayout { ShowOn = InputDevices.Touch });
-        Aim = Add(aim, new VirtualJoystick { DesktopRole = DesktopStickRole.Aim, AimOrigin = soldier });
+        Aim = Add(aim, new VirtualJoystick { DesktopRole = StickRole.Aim, AimOrigin = soldier });
 
         Screen = e.Objects.Create("Screen");
         Screen.AddComponent(new Canvas { SortOrder = 10, Modal = true });

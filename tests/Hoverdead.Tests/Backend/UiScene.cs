@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hoverdead.Engine.Core;
+using Hoverdead.Engine.Input;
 using Hoverdead.Engine.Rendering;
 using Hoverdead.Engine.UI;
 using Hoverdead.TestSupport;
@@ -45,12 +46,12 @@ internal sealed class UiScene
         var move = e.Objects.Create("Move", default, canvas);
         move.AddComponent(new UiRect { Anchor = Vector2.Zero, Offset = new Vector2(200, 200), Size = new Vector2(200, 200) });
         Move = makeMoveStick();
-        Move.DesktopRole = DesktopStickRole.Move;
+        Move.DesktopRole = StickRole.Move;
         move.AddComponent(Move);
 
         var aim = e.Objects.Create("Aim", default, canvas);
         aim.AddComponent(new UiRect { Anchor = new Vector2(1, 0), Offset = new Vector2(-200, 200), Size = new Vector2(200, 200) });
-        Aim = new VirtualJoystick { DesktopRole = DesktopStickRole.Aim, AimOrigin = soldier };
+        Aim = new VirtualJoystick { DesktopRole = StickRole.Aim, AimOrigin = soldier };
         aim.AddComponent(Aim);
     }
 }

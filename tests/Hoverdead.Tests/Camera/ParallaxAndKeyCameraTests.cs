@@ -35,7 +35,7 @@ public class ParallaxAndKeyCameraTests
             camera = e.Objects.Create("Camera", new Vector3(x, 0, -10));
             camera.AddComponent(new CamerController { speed = 10, clampLeft = -10, clampRight = 10 });
         });
-        var host = new HeadlessHost(new EngineServices { Scenes = scenes, Log = log, RethrowHookFailures = true }, GameAssembly.Assembly).Load(0);
+        var host = new HeadlessHost(new EngineServices { Scenes = scenes, Log = log, RethrowHookFailures = true }, Hoverdead.Game.SharedState.Registry).Load(0);
         return (host, camera, log);
     }
 

@@ -22,7 +22,7 @@ internal static class CombatFixture
             Seed = seed,
             RethrowHookFailures = true,
         };
-        return new HeadlessHost(services, GameAssembly.Assembly).Load(buildIndex);
+        return new HeadlessHost(services, Hoverdead.Game.SharedState.Registry).Load(buildIndex);
     }
 
     /// <summary>An empty template: enough to count what a component instantiates.</summary>

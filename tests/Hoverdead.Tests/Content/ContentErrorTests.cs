@@ -3,7 +3,6 @@ using Hoverdead.Tests.Engine;
 
 namespace Hoverdead.Tests.Content;
 
-[Collection("Game statics")]
 public class ContentErrorTests
 {
     private const string Scene = ContentFolder.SceneFile;

@@ -112,7 +112,7 @@ public sealed class ContentFuzzTests : IDisposable
         // The menu has no minimap: its icon has no rim to be held on.
         string menu = Path.Combine(_root, "scenes", "MainMenu.json");
         File.WriteAllText(menu, File.ReadAllText(menu).Replace("\"template\": \"SettingsScreen\"", $"\"template\": \"{template}\""));
-        GameStatics.Restore();
+        Hoverdead.Game.SharedState.Registry.Restore();
 
         var result = CheckThenPlay("scenes/MainMenu.json", out string problem);
 
@@ -158,7 +158,7 @@ public sealed class ContentFuzzTests : IDisposable
 
         // A hook that fails is an exception too: here it fails the mutation instead of being logged.
         var services = new EngineServices { Log = Log.Silent(), Ads = new LocalAdService(AdMode.Ready), Seed = 3, RethrowHookFailures = true };
-        var host = new HeadlessHost(services, GameAssembly.Assembly);
+        var host = new HeadlessHost(services, Hoverdead.Game.SharedState.Registry);
         var scenes = new ContentScenes(new ContentLibrary(_root, types, new GeneratedAssets(), host.Engine));
         host.Engine.Scenes.Source = scenes;
         // A build order without the level is what the game reports as "not built yet" in one line.

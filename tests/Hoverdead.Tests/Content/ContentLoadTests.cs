@@ -7,7 +7,6 @@ using Hoverdead.Tests.Engine;
 
 namespace Hoverdead.Tests.Content;
 
-[Collection("Game statics")]
 public class ContentLoadTests : IDisposable
 {
     private const string Turret = """

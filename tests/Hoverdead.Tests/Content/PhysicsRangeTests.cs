@@ -12,7 +12,6 @@ namespace Hoverdead.Tests.Content;
 /// (or just inside an open end) still has a finite place and speed after two seconds on the ground,
 /// pushed about by an effector.
 /// </summary>
-[Collection("Game statics")]
 public class PhysicsRangeTests
 {
     private static readonly (Type Component, string[] Fields)[] PhysicsFields =

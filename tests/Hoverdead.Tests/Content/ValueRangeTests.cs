@@ -12,7 +12,6 @@ namespace Hoverdead.Tests.Content;
 /// frame, a gravity scale that floods the physics with NaN) and files whose very shape is wrong: each is
 /// an error that names the file, the object and the field, when the content is checked and when it loads.
 /// </summary>
-[Collection("Game statics")]
 public class ValueRangeTests
 {
     private const string Scene = ContentFolder.SceneFile;

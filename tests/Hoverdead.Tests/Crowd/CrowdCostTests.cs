@@ -13,7 +13,6 @@ namespace Hoverdead.Tests.Crowd;
 /// layers that never meet are never paired, a symmetric collider turning round keeps its fixtures, limbs
 /// nobody sees stand still, a re-plan runs in slices, and removals leave lookups exact.
 /// </summary>
-[Collection("Game statics")]
 public class CrowdCostTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Hoverdead.TestSupport;
 
 namespace Hoverdead.Tests.Engine;
 
-[Collection("Game statics")]
 public class FrameOrderTests
 {
     private sealed class Recorder : Component, ICreateHook, IBeginHook, IFrameTick, IPhysicsTick, ILateTick

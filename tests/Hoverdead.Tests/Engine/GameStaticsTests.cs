@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Reflection.Emit;
 using Hoverdead.Engine.Core;
+using Hoverdead.Game;
 using Hoverdead.TestSupport;
 
 namespace Hoverdead.Tests.Engine;
@@ -9,8 +10,8 @@ namespace Hoverdead.Tests.Engine;
 public class GameStaticsTests
 {
     /// <summary>
-    /// A throw-away assembly with one class of game-like statics, so capturing it touches nothing else:
-    /// Score = 5, HighScoreInlevel = new int[2], LevelName = "menu", readonly Limit = 99.
+    /// A throw-away assembly with one class of game-like statics, registered as shared, so its registry
+    /// touches nothing else: Score = 5, HighScoreInlevel = new int[2], LevelName = "menu", readonly Limit = 99.
     /// </summary>
     private static Type LevelStateType()
     {
@@ -21,6 +22,8 @@ public class GameStaticsTests
         var score = type.DefineField("Score", typeof(int), Static);
         var high = type.DefineField("HighScoreInlevel", typeof(int[]), Static);
         var name = type.DefineField("LevelName", typeof(string), Static);
+        var shared = new CustomAttributeBuilder(typeof(SharedAttribute).GetConstructor(Type.EmptyTypes), []);
+        foreach (var field in new[] { score, high, name }) field.SetCustomAttribute(shared);
         var limit = type.DefineField("Limit", typeof(int), Static | FieldAttributes.InitOnly);
         var il = type.DefineTypeInitializer().GetILGenerator();
         il.Emit(OpCodes.Ldc_I4_5);
@@ -43,12 +46,12 @@ public class GameStaticsTests
     public void Restore_puts_every_static_back_to_its_value_after_class_initialisation()
     {
         var state = LevelStateType();
-        GameStatics.Capture(state.Assembly);
+        var registry = new SharedStatics(state.Assembly);
         Write(state, "Score", 1200);
         Write(state, "LevelName", "survival");
         ((int[])Read(state, "HighScoreInlevel"))[0] = 7;
 
-        GameStatics.Restore();
+        registry.Restore();
         Assert.Equal(5, Read(state, "Score"));
         Assert.Equal("menu", Read(state, "LevelName"));
         Assert.Equal(new[] { 0, 0 }, Read(state, "HighScoreInlevel"));
@@ -59,36 +62,47 @@ public class GameStaticsTests
     public void A_restored_array_is_a_fresh_copy_each_time()
     {
         var state = LevelStateType();
-        GameStatics.Capture(state.Assembly);
-        GameStatics.Restore();
+        var registry = new SharedStatics(state.Assembly);
+        registry.Restore();
         var first = (int[])Read(state, "HighScoreInlevel");
         first[1] = 3;
         Write(state, "HighScoreInlevel", new[] { 9 });
 
-        GameStatics.Restore();
+        registry.Restore();
         var second = (int[])Read(state, "HighScoreInlevel");
         Assert.NotSame(first, second);
         Assert.Equal(new[] { 0, 0 }, second);
     }
 
     [Fact]
-    public void Capturing_again_keeps_the_first_snapshot()
+    public void The_game_s_registry_is_made_once_and_keeps_its_first_snapshot()
     {
-        var state = LevelStateType();
-        GameStatics.Capture(state.Assembly);
-        Write(state, "Score", 42);
-        GameStatics.Capture(state.Assembly);
-        GameStatics.Restore();
-        Assert.Equal(5, Read(state, "Score"));
+        var first = SharedState.Registry;
+        GameManager.Score = 42;
+        Assert.Same(first, SharedState.Registry);
+        SharedState.Registry.Restore();
+        Assert.Equal(0, GameManager.Score);
     }
 
     [Fact]
     public void A_new_headless_host_starts_from_fresh_statics()
     {
         var state = LevelStateType();
-        GameStatics.Capture(state.Assembly);
+        var registry = new SharedStatics(state.Assembly);
         Write(state, "Score", 77);
-        _ = new HeadlessHost(new EngineServices(), state.Assembly);
+        _ = new HeadlessHost(new EngineServices(), registry);
         Assert.Equal(5, Read(state, "Score"));
+    }
+
+    [Fact]
+    public void A_static_left_unregistered_is_named_by_the_registry()
+    {
+        var assembly = AssemblyBuilder.DefineDynamicAssembly(new AssemblyName("StaticsFixture" + Guid.NewGuid().ToString("N")), AssemblyBuilderAccess.Run);
+        var type = assembly.DefineDynamicModule("main").DefineType("Forgotten", TypeAttributes.Public | TypeAttributes.Abstract | TypeAttributes.Sealed | TypeAttributes.Class);
+        type.DefineField("Wave", typeof(int), FieldAttributes.Public | FieldAttributes.Static);
+        type.CreateType();
+        var registry = new SharedStatics(assembly);
+        Assert.Equal("Forgotten.Wave", SharedStatics.Name(Assert.Single(registry.Unregistered)));
+        Assert.Empty(registry.Fields);
     }
 }

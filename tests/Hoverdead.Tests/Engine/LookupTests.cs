@@ -2,7 +2,6 @@ using Hoverdead.Engine.Core;
 
 namespace Hoverdead.Tests.Engine;
 
-[Collection("Game statics")]
 public class LookupTests
 {
     public class Weapon : Component { }

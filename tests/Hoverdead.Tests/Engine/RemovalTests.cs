@@ -1,6 +1,5 @@
 namespace Hoverdead.Tests.Engine;
 
-[Collection("Game statics")]
 public class RemovalTests
 {
     // Frames of 0.1 real seconds; the answer is the frame (from 1) at whose end the object is gone,

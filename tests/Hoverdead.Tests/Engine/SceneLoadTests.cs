@@ -4,7 +4,6 @@ using Hoverdead.TestSupport;
 
 namespace Hoverdead.Tests.Engine;
 
-[Collection("Game statics")]
 public class SceneLoadTests
 {
     private static (GameEngine Engine, HookLog Log) TwoScenes(ILog gameLog = null)

@@ -5,7 +5,6 @@ using Hoverdead.TestSupport;
 
 namespace Hoverdead.Tests.Engine;
 
-[Collection("Game statics")]
 public class SequenceTests
 {
     [Fact]
@@ -256,5 +255,61 @@ public class SequenceTests
     {
         yield return Wait.Seconds(0.15f);
         throw new InvalidOperationException("fuse jammed");
+    }
+
+    /// <summary>A loop of runs, each a step, a frame's wait, a second step, then its rest; counts the iterators made.</summary>
+    private sealed class Runs(HookLog log)
+    {
+        public int Made { get; private set; }
+
+        public IEnumerator<Wait> Iterator()
+        {
+            Made++;
+            int run = 0;
+            while (true)
+            {
+                run++;
+                log.Add($"run{run}:a");
+                yield return Wait.NextFrame;
+                log.Add($"run{run}:b");
+                yield return Wait.Rest;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_kept_sequence_rests_after_each_run_and_starts_again_from_its_top_with_the_same_iterator()
+    {
+        var log = new HookLog();
+        var engine = TestGame.Engine();
+        var owner = engine.Objects.Create("owner").AddComponent(new InertComponent());
+        var runs = new Runs(log);
+        var kept = new KeptSequence(owner, runs.Iterator);
+        var first = kept.Start();
+        engine.Frame(0.1f);
+        Assert.False(engine.Sequences.IsRunning(first));
+        kept.Start();
+        engine.Frame(0.1f);
+        Assert.Equal("run1:a run1:b run2:a run2:b", string.Join(" ", log));
+        Assert.Equal(1, runs.Made);
+        Assert.Equal(0, engine.Sequences.RunningCount);
+    }
+
+    [Fact]
+    public void A_kept_sequence_cut_short_starts_its_next_run_from_a_fresh_iterator()
+    {
+        var log = new HookLog();
+        var engine = TestGame.Engine();
+        var owner = engine.Objects.Create("owner").AddComponent(new InertComponent());
+        var runs = new Runs(log);
+        var kept = new KeptSequence(owner, runs.Iterator);
+        engine.Sequences.Stop(kept.Start());
+        kept.Start();
+        owner.SceneObject.SetActive(false);
+        engine.Frame(0.1f);
+        owner.SceneObject.SetActive(true);
+        kept.Start();
+        Assert.Equal("run1:a run1:a run1:a", string.Join(" ", log));
+        Assert.Equal(3, runs.Made);
     }
 }

@@ -4,7 +4,6 @@ using Hoverdead.Engine.UI;
 
 namespace Hoverdead.Tests.Engine;
 
-[Collection("Game statics")]
 public class TemplateTests
 {
     public sealed class MuzzleMark : Component { }

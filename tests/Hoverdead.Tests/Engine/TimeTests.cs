@@ -3,7 +3,6 @@ using Hoverdead.Engine.Sequences;
 
 namespace Hoverdead.Tests.Engine;
 
-[Collection("Game statics")]
 public class TimeTests
 {
     [Theory]

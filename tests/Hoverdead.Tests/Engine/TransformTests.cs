@@ -3,7 +3,6 @@ using Hoverdead.Engine.Core;
 
 namespace Hoverdead.Tests.Engine;
 
-[Collection("Game statics")]
 public class TransformTests
 {
     private readonly GameEngine _engine = TestGame.Engine();

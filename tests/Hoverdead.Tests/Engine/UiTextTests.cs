@@ -3,7 +3,6 @@ using Hoverdead.TestSupport;
 
 namespace Hoverdead.Tests.Engine;
 
-[Collection("Game statics")]
 public class UiTextTests
 {
     private static UiText Text() => TestGame.Engine().Objects.Create("label").AddComponent<UiText>();

@@ -20,7 +20,7 @@ public class LevelIntroTests
             line.AddComponent(text);
             e.Objects.Create("Intro").AddComponent(new LevelIntro { IntroWords = words, LevelIntroText = text });
         });
-        var host = new HeadlessHost(new EngineServices { Scenes = scenes, RethrowHookFailures = true }, GameAssembly.Assembly);
+        var host = new HeadlessHost(new EngineServices { Scenes = scenes, RethrowHookFailures = true }, Hoverdead.Game.SharedState.Registry);
         host.Load(0).Step();
         return (host, text);
     }

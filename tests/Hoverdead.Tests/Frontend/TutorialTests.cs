@@ -92,7 +92,7 @@ public class TutorialTests
         var store = new MemoryStore();
         var scenes = new FixtureScenes().Add(GameScenes.Tutorial, e => e.Objects.Create("Tutorial").AddComponent(new Tutorial { Panels = [] }))
             .Add(GameScenes.FirstCampaignLevel, _ => { });
-        var host = new HeadlessHost(new EngineServices { Scenes = scenes, Store = store, RethrowHookFailures = true }, GameAssembly.Assembly);
+        var host = new HeadlessHost(new EngineServices { Scenes = scenes, Store = store, RethrowHookFailures = true }, Hoverdead.Game.SharedState.Registry);
         host.Load(GameScenes.Tutorial).Step();
         host.Get<Tutorial>("Tutorial").NavigateButtons("R");
         host.Step();

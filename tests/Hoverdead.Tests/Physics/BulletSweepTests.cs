@@ -6,7 +6,6 @@ using Hoverdead.TestSupport;
 namespace Hoverdead.Tests.Physics;
 
 /// <summary>Bodies marked bullet, fast enough to cross a thin wall or a zombie's width in one step.</summary>
-[Collection("Game statics")]
 public class BulletSweepTests
 {
     private const float WallX = 3f;

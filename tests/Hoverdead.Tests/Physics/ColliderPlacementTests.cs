@@ -4,7 +4,6 @@ using Hoverdead.Engine.Physics;
 
 namespace Hoverdead.Tests.Physics;
 
-[Collection("Game statics")]
 public class ColliderPlacementTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Hoverdead.Engine.Physics;
 
 namespace Hoverdead.Tests.Physics;
 
-[Collection("Game statics")]
 public class EffectorAndHingeTests
 {
     [Theory]

@@ -6,7 +6,6 @@ using Hoverdead.TestSupport;
 
 namespace Hoverdead.Tests.Physics;
 
-[Collection("Game statics")]
 public class NavAgentTests
 {
     public enum Mover { DynamicBody, KinematicBody, Transform }

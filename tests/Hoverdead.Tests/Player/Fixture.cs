@@ -12,7 +12,7 @@ internal static class Fixture
     public static HeadlessHost Load(Action<GameEngine> build)
     {
         var scenes = new FixtureScenes().Add(0, build);
-        var host = new HeadlessHost(new EngineServices { Scenes = scenes, RethrowHookFailures = true }, Hoverdead.Game.GameAssembly.Assembly);
+        var host = new HeadlessHost(new EngineServices { Scenes = scenes, RethrowHookFailures = true }, Hoverdead.Game.SharedState.Registry);
         return host.Load(0);
     }
 

@@ -4,7 +4,6 @@ using Hoverdead.App.Runners;
 using Hoverdead.Engine.Input;
 using Hoverdead.Engine.Replay;
 using Hoverdead.Engine.Settings;
-using Hoverdead.Engine.UI;
 using Hoverdead.Game;
 
 namespace Hoverdead.Tests.Replay;
@@ -51,24 +50,23 @@ public class InputReplayTests
     }
 
     [Fact]
-    public void Sticks_held_and_buttons_clicked_between_frames_are_recorded_and_replayed_where_they_were()
+    public void Fingers_on_the_sticks_and_keys_pressed_as_the_bot_does_are_recorded_with_the_input_and_replayed()
     {
         var host = GameHost.Create(seed: 12);
         var start = new Recording { Seed = 12, Scene = GameScenes.FirstCampaignLevel, Settings = new GameSettings(), Store = StoreSnapshot.Take(host.Engine.Store, GameStateHash.Keys) };
         host.Load(GameScenes.FirstCampaignLevel);
         using var recorder = new FrameRecorder(host.Engine, start, GameStateHash.Of);
-        var move = host.Get<Joystick>("MoveJoystick");
         for (int frame = 0; frame < 200; frame++)
         {
-            // As the bot's fingers do: straight on the widgets, not through the devices.
-            if (frame == 20) move.PressAt(new Vector2(0.7f, 0.7f));
-            if (frame is > 20 and < 120) move.DragTo(new Vector2(MathF.Cos(frame * 0.1f), 0.8f));
-            if (frame == 120) move.ReleaseStick();
-            if (frame == 150) host.Get<UiButton>("grenade").Click();
+            // As the bot's hands do: a thumb on the move stick, a tap of the grenade's key, all of it input.
+            if (frame == 20) host.Input.HoldStick(StickRole.Move, new Vector2(0.7f, 0.7f));
+            if (frame is > 20 and < 120) host.Input.HoldStick(StickRole.Move, new Vector2(MathF.Cos(frame * 0.1f), 0.8f));
+            if (frame == 120) host.Input.LetGoStick(StickRole.Move);
+            host.Input.SetKey(Key.G, frame == 150);
             host.Engine.Frame(1f / 60);
         }
         var recording = RecordingFile.Decode(recorder.Encode(), "the test's recording");
-        Assert.Equal(1 + 99 + 1 + 1, recording.Frames.Sum(f => f.Drives.Count));
+        Assert.Equal(100, recording.Frames.Count(f => f.Input.Fingers[StickFinger.Index(StickRole.Move)].Held));
 
         var again = GameHost.Create(StoreSnapshot.Restore(recording.Store), seed: recording.Seed).Load(recording.Scene);
         var player = new FramePlayer(again.Engine, recording, GameStateHash.Of, WindowRunner.PauseLevel);

@@ -64,25 +64,25 @@ public sealed class RecordReplayTests : IDisposable
         Assert.StartsWith($"hoverdead: the replay differs from the recording at frame {Changed} of {Frames}: ", line);
     }
 
-    [Fact]
-    public void A_recording_names_the_game_version_that_made_it_and_one_from_before_that_field_still_reads()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_recording_names_the_game_version_that_made_it_and_one_of_an_older_format_is_refused_in_its_one_line(int format)
     {
         string file = PathOf("bot.rec");
         Recordings.RecordBotRun(file, PathOf("save"), seed: 5, frames: 30);
         var recorded = RecordingFile.Read(file);
         Assert.Equal(GameVersion.Text, recorded.GameVersion);
 
-        // The same recording as the first format wrote it: no game version after the format's.
-        var bytes = File.ReadAllBytes(file);
-        int tag = "HOVERDEAD-REPLAY".Length;
-        int versionString = 1 + System.Text.Encoding.UTF8.GetByteCount(GameVersion.Text);
-        var older = bytes[..tag].Concat(BitConverter.GetBytes(1)).Concat(bytes[(tag + 4 + versionString)..^32]).ToArray();
-        var old = RecordingFile.Decode([.. older, .. SHA256.HashData(older)], "old.rec");
+        // The same file stamped with an older format's number, its checksum made good: the widgets it
+        // would have driven beside its input are gone from this game, so it is not played.
+        var bytes = File.ReadAllBytes(file)[..^32];
+        BitConverter.GetBytes(format).CopyTo(bytes, "HOVERDEAD-REPLAY".Length);
+        File.WriteAllBytes(file, [.. bytes, .. SHA256.HashData(bytes)]);
+        var (code, output) = Replay(file);
 
-        Assert.Equal("", old.GameVersion);
-        Assert.Equal(recorded.Frames.Select(f => f.StateHash), old.Frames.Select(f => f.StateHash));
-        Assert.Equal((recorded.Seed, recorded.Scene), (old.Seed, old.Scene));
-        Assert.Equal(recorded.Store, old.Store);
+        Assert.Equal(2, code);
+        Assert.Equal($"hoverdead: {file} was recorded by an older version of the game (recording version {format}; this one plays version {RecordingFile.FormatVersion}): record the run again", Assert.Single(output.Split('\n')));
     }
 
     [Fact]
@@ -109,7 +109,7 @@ public sealed class RecordReplayTests : IDisposable
     [InlineData("cut short", "is damaged: its checksum does not match its contents")]
     [InlineData("empty", "is not a Hoverdead recording")]
     [InlineData("foreign", "is not a Hoverdead recording")]
-    [InlineData("newer", "was recorded by a newer version of the game (recording version 9; this one plays version 2)")]
+    [InlineData("newer", "was recorded by a newer version of the game (recording version 9; this one plays version 3)")]
     [InlineData("missing", "there is no recording")]
     public void A_file_that_is_no_recording_is_one_line_and_exit_2(string kind, string expected)
     {

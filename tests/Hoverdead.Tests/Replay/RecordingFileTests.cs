@@ -8,9 +8,7 @@ using Hoverdead.Engine.Core;
 using Hoverdead.Engine.Input;
 using Hoverdead.Engine.Replay;
 using Hoverdead.Engine.Settings;
-using Hoverdead.Engine.UI;
 using Hoverdead.Tests.Storage;
-using Hoverdead.TestSupport;
 
 namespace Hoverdead.Tests.Replay;
 
@@ -23,7 +21,7 @@ public sealed class RecordingFileTests
 {
     private const string Name = "run.rec";
 
-    /// <summary>A short recording of plausible frames: keys, the pointer, sticks, triggers, a widget driven.</summary>
+    /// <summary>A short recording of plausible frames: keys, the pointer, sticks, triggers, a finger on an on-screen stick.</summary>
     private static Recording Sample()
     {
         var settings = new GameSettings { MasterVolume = 0.4f, FrameCap = 144 };
@@ -39,7 +37,7 @@ public sealed class RecordingFileTests
             input.KeysHeld[(int)Key.D / 64] |= 1UL << ((int)Key.D % 64);
             input.LeftStick = new Vector2(0.5f, -1f);
             input.RightTrigger = i / 12f;
-            if (i == 4) frame.Drives.Add(new WidgetDrive(WidgetDriveKind.DragStick, 17, new Vector2(300, 400)));
+            if (i >= 4) input.Fingers[StickFinger.Index(StickRole.Aim)] = new StickFinger(true, new Vector2(-0.3f, 0.7f));
             recording.Frames.Add(frame);
         }
         return recording;
@@ -54,8 +52,8 @@ public sealed class RecordingFileTests
         Assert.Equal((written.Seed, written.Scene, written.Ads), (read.Seed, read.Scene, read.Ads));
         Assert.Equal(SettingsFile.Describe(written.Settings), SettingsFile.Describe(read.Settings));
         Assert.Equal(written.Store, read.Store);
-        Assert.Equal(written.Frames.Select(f => (f.StateHash, f.Input.PointerPosition, f.Input.RightTrigger, f.Drives.Count)),
-            read.Frames.Select(f => (f.StateHash, f.Input.PointerPosition, f.Input.RightTrigger, f.Drives.Count)));
+        Assert.Equal(written.Frames.Select(f => (f.StateHash, f.Input.PointerPosition, f.Input.RightTrigger, f.Input.Fingers[1])),
+            read.Frames.Select(f => (f.StateHash, f.Input.PointerPosition, f.Input.RightTrigger, f.Input.Fingers[1])));
     }
 
     // A value no frame of the game could carry, put in the 5th frame, and the words that name it.
@@ -72,8 +70,8 @@ public sealed class RecordingFileTests
         { "button past the last", "a frame holds a gamepad button the game does not have" },
         { "a frame of -1 s", "a frame lasts -1 seconds" },
         { "a frame of 2 s", "a frame lasts 2 seconds" },
-        { "widget of order -1", "a widget is driven by the creation order -1" },
-        { "stick driven to NaN", "a stick is driven to NaN, 0" },
+        { "finger past the rim", "a finger holds a stick past its rim" },
+        { "finger holding NaN", "a finger holds a stick past its rim" },
     };
 
     [Theory]
@@ -96,8 +94,8 @@ public sealed class RecordingFileTests
             case "button past the last": input.PadPressed[^1] |= 1UL << 63; break;
             case "a frame of -1 s": frame.DeltaSeconds = -1; break;
             case "a frame of 2 s": frame.DeltaSeconds = 2; break;
-            case "widget of order -1": frame.Drives[0] = frame.Drives[0] with { WidgetOrder = -1 }; break;
-            case "stick driven to NaN": frame.Drives[0] = frame.Drives[0] with { Value = new Vector2(float.NaN, 0) }; break;
+            case "finger past the rim": input.Fingers[1] = new StickFinger(true, new Vector2(300, 400)); break;
+            case "finger holding NaN": input.Fingers[1] = new StickFinger(true, new Vector2(float.NaN, 0)); break;
         }
 
         var refused = Assert.Throws<RecordingException>(() => RecordingFile.Decode(RecordingFile.Encode(recording), Name));
@@ -196,7 +194,7 @@ public sealed class RecordingFileTests
     /// <summary>Plays the recording as --replay does, headless; null when it played, else the line --replay would say.</summary>
     private static string Play(Recording recording)
     {
-        GameStatics.Restore();
+        Hoverdead.Game.SharedState.Registry.Restore();
         var host = GameHost.Create(StoreSnapshot.Restore(recording.Store), recording.Ads, recording.Seed, recording.Settings);
         if (!host.Engine.Scenes.Source!.Has(recording.Scene)) return $"{Name} starts in scene {recording.Scene}, which this build does not have.";
         host.Load(recording.Scene);

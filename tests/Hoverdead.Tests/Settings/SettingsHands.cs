@@ -1,8 +1,8 @@
 using System.Numerics;
 using Hoverdead.Engine.Core;
 using Hoverdead.Engine.Input;
-using Hoverdead.Engine.Settings;
 using Hoverdead.Engine.UI;
+using Hoverdead.Game;
 using Hoverdead.TestSupport;
 
 namespace Hoverdead.Tests.Settings;

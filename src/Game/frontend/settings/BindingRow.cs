@@ -2,7 +2,7 @@ using Hoverdead.Engine.Core;
 using Hoverdead.Engine.Input;
 using Hoverdead.Engine.UI;
 
-namespace Hoverdead.Engine.Settings;
+namespace Hoverdead.Game;
 
 /// <summary>An action's row on a bindings page: its name and a slot per key or gamepad button it may have.</summary>
 public sealed class BindingRow : Component

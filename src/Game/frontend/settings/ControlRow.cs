@@ -2,7 +2,7 @@ using Hoverdead.Engine.Core;
 using Hoverdead.Engine.Input;
 using Hoverdead.Engine.UI;
 
-namespace Hoverdead.Engine.Settings;
+namespace Hoverdead.Game;
 
 /// <summary>
 /// A line of the controls page: its prompts (children, each showing an action's first key or button for

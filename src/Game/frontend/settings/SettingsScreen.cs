@@ -1,10 +1,12 @@
 using System.Globalization;
+using Hoverdead.Engine.Audio;
 using Hoverdead.Engine.Content;
 using Hoverdead.Engine.Core;
 using Hoverdead.Engine.Input;
+using Hoverdead.Engine.Mathx;
 using Hoverdead.Engine.UI;
 
-namespace Hoverdead.Engine.Settings;
+namespace Hoverdead.Game;
 
 /// <summary>
 /// The settings screen: a modal canvas of pages (sound, display, keyboard, gamepad, controls, game) behind tabs,
@@ -24,13 +26,13 @@ public sealed class SettingsScreen : Component, IInputCapture, IFrameTick
     public UiText? Hint;
     /// <summary>Puts the page's settings back to their defaults; hidden where there is nothing to reset.</summary>
     public UiButton? ResetButton;
-    public Audio.AudioSource? ClickSound;
+    public AudioSource? ClickSound;
     [Positive(60)]
     public float WaitSeconds = 6f;
     [NonNegative]
-    public Mathx.Color SelectedTab = Mathx.Color.White;
+    public Color SelectedTab = Color.White;
     [NonNegative]
-    public Mathx.Color OtherTab = new(0.62f, 0.6f, 0.7f, 1f);
+    public Color OtherTab = new(0.62f, 0.6f, 0.7f, 1f);
 
     private UiButton? _opener;
     private float _waitLeft;
@@ -115,7 +117,8 @@ public sealed class SettingsScreen : Component, IInputCapture, IFrameTick
     {
         var slot = Waiting;
         _waitLeft -= realDeltaSeconds;
-        if (slot == null || !slot.IsAlive || _waitLeft <= 0 || input.PointerPressedThisFrame || input.SecondaryPressedThisFrame)
+        // A screen that went away (its object deactivated or removed) waits for nothing.
+        if (!Runs || slot == null || !slot.IsAlive || _waitLeft <= 0 || input.PointerPressedThisFrame || input.SecondaryPressedThisFrame)
         {
             StopWaiting();
             return;
@@ -187,6 +190,4 @@ public sealed class SettingsScreen : Component, IInputCapture, IFrameTick
         Waiting = null;
         if (Engine.Ui.Capture == this) Engine.Ui.Capture = null;
     }
-
-    internal override void OnDeactivated() => StopWaiting();
 }

@@ -4,7 +4,7 @@ using Hoverdead.Engine.Input;
 using Hoverdead.Engine.Mathx;
 using Hoverdead.Engine.UI;
 
-namespace Hoverdead.Engine.Settings;
+namespace Hoverdead.Game;
 
 /// <summary>
 /// One key or gamepad button of an action on the settings screen: it shows what is bound there (red when

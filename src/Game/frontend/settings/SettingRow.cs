@@ -1,7 +1,8 @@
 using Hoverdead.Engine.Core;
+using Hoverdead.Engine.Settings;
 using Hoverdead.Engine.UI;
 
-namespace Hoverdead.Engine.Settings;
+namespace Hoverdead.Game;
 
 /// <summary>
 /// One row of the settings screen's sound and display pages: it shows a setting and steps it, with left

@@ -4,7 +4,7 @@ using Hoverdead.Engine.Core;
 using Hoverdead.Engine.Input;
 using Hoverdead.Engine.UI;
 
-namespace Hoverdead.Engine.Settings;
+namespace Hoverdead.Game;
 
 /// <summary>
 /// A bindings page: one row per action for a device, made from a row template the first time the page
