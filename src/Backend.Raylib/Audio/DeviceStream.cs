@@ -17,7 +17,7 @@ namespace Hoverdead.Backend.Audio;
 /// That wait is inside raylib's audio lock, and the device's thread takes the lock again the moment it
 /// lets go, so a call of the game's that needs the lock (closing the stream) would wait seconds for it:
 /// such a call goes through <see cref="WithLock"/>, which cuts the wait short and lets no callback wait
-/// until it is done, so the lock is free between two quick callbacks.
+/// until it is done, so the lock is free between two quick callbacks; the clock starts again after it.
 /// </summary>
 internal static unsafe class DeviceStream
 {
@@ -129,6 +129,14 @@ internal static unsafe class DeviceStream
 
     private static void Pace(uint frames)
     {
+        // While a caller waits for the lock the device runs free; the clock starts again after it, or the
+        // callbacks would then sleep off all the device took meanwhile.
+        if (Volatile.Read(ref _callers) > 0)
+        {
+            _startTicks = 0;
+            _frames = 0;
+            return;
+        }
         long now = Stopwatch.GetTimestamp();
         if (_startTicks == 0) _startTicks = now;
         _frames += frames;
