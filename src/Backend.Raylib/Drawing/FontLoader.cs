@@ -35,24 +35,14 @@ internal static class FontLoader
 
     // Raylib's own padding round each glyph of a TrueType atlas.
     private const int GlyphPadding = 4;
-    private static readonly object Gate = new();
-    private static Task<Rasterised?>? _early;
+    private static readonly Cache.EarlyWork<Rasterised?> Rasterising = new(_ => Rasterise());
 
     /// <summary>Finds and rasterises the font on a worker (pure CPU work); <see cref="Load"/> then only uploads it.</summary>
-    public static void BeginPreparing()
-    {
-        lock (Gate) _early ??= Cache.StartWorker.Run(Rasterise);
-    }
+    public static void BeginPreparing() => Rasterising.Begin("");
 
     public static (Font Font, bool Owned) Load(ILog log)
     {
-        Task<Rasterised?>? early;
-        lock (Gate)
-        {
-            early = _early;
-            _early = null;
-        }
-        var glyphs = early != null ? early.GetAwaiter().GetResult() : Rasterise();
+        var glyphs = Rasterising.Take("");
         if (glyphs != null) return (glyphs.Upload(), true);
         log.Warn("No TrueType font found (fontconfig or DejaVu): HUD text uses the built-in pixel font.");
         return (Raylib.GetFontDefault(), false);
