@@ -75,7 +75,8 @@ internal static class FontLoader
                     Raylib.UnloadFontData(glyphs, codepoints.Length);
                     continue;
                 }
-                return new Rasterised((nint)glyphs, (nint)recs, atlas, codepoints.Length);
+                // Mipmaps keep small HUD text smooth when the 64 px atlas is drawn at a quarter of its size.
+                return new Rasterised((nint)glyphs, (nint)recs, GrayAlphaMipmaps.Add(atlas), codepoints.Length);
             }
         }
         return null;
@@ -96,8 +97,6 @@ internal static class FontLoader
                 Glyphs = (GlyphInfo*)glyphs,
             };
             Raylib.UnloadImage(atlas);
-            // Mipmaps keep small HUD text smooth when the 64 px atlas is drawn at a quarter of its size.
-            Raylib.GenTextureMipmaps(ref font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             return font;
         }
