@@ -43,6 +43,8 @@ public sealed class SceneBot
             _level = new LevelBot(_seed + scene);
             _levelStartedAt = engine.Time.RealTimeSinceStartup;
             _winSaid = false;
+            // Before its first frame a level still shows every panel its data holds, Level Complete too.
+            return;
         }
         if (LevelBot.HasWon(engine)) GoOn(engine, scene);
         else _level!.Update(engine);

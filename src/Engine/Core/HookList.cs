@@ -28,26 +28,15 @@ internal sealed class HookList<T> where T : class
     public void MarkRemoved() => _hasRemoved = true;
 
     /// <summary>Visits the hooks of running, begun components that existed when the pass started.</summary>
-    public void ForEach<TVisit>(ref TVisit visitor) where TVisit : struct, IHookVisitor<T>
-    {
-        int count = _count;
-        var components = _components;
-        var hooks = _hooks;
-        for (int i = 0; i < count; i++)
-        {
-            var c = components[i];
-            if (c.IsRemoved) { _hasRemoved = true; continue; }
-            if (!c.HasBegun || !c.Runs) continue;
-            visitor.Visit(hooks[i], c);
-        }
-        if (_hasRemoved) Compact();
-    }
+    public void ForEach<TVisit>(ref TVisit visitor) where TVisit : struct, IHookVisitor<T> => Visit(ref visitor, begunOnly: true);
 
     /// <summary>
     /// Visits the hooks of running components, begun or not: for a hook of the frame's input, which comes
     /// before the begin hooks, so that what a scene load made takes its first frame's input.
     /// </summary>
-    public void ForEachRunning<TVisit>(ref TVisit visitor) where TVisit : struct, IHookVisitor<T>
+    public void ForEachRunning<TVisit>(ref TVisit visitor) where TVisit : struct, IHookVisitor<T> => Visit(ref visitor, begunOnly: false);
+
+    private void Visit<TVisit>(ref TVisit visitor, bool begunOnly) where TVisit : struct, IHookVisitor<T>
     {
         int count = _count;
         var components = _components;
@@ -56,7 +45,7 @@ internal sealed class HookList<T> where T : class
         {
             var c = components[i];
             if (c.IsRemoved) { _hasRemoved = true; continue; }
-            if (!c.Runs) continue;
+            if (!c.Runs || (begunOnly && !c.HasBegun)) continue;
             visitor.Visit(hooks[i], c);
         }
         if (_hasRemoved) Compact();

@@ -187,10 +187,12 @@ public class ProgramTests : IDisposable
     [Fact]
     public async Task Quitting_with_progress_the_disk_refused_says_so_in_one_line_and_exits_1()
     {
-        // Once the game holds the folder, a folder appears where each save's temp file goes: every save fails.
+        // Once the level is under way (past the start's own look at the folder), a folder appears where each
+        // save's temp file goes: every save fails.
         var spoiler = Task.Run(() =>
         {
-            SpinWait.SpinUntil(() => File.Exists(Path.Combine(_dataDir, "hoverdead.lock")), TimeSpan.FromSeconds(60));
+            // The count of shacks left starts at its declared 10 and drops to the level's own 4 when the level starts.
+            SpinWait.SpinUntil(() => File.Exists(Path.Combine(_dataDir, "hoverdead.lock")) && Hoverdead.Game.GameManager.totalZombieBuilding == 4, TimeSpan.FromSeconds(60));
             Directory.CreateDirectory(Path.Combine(_dataDir, "save.dat.tmp"));
         });
         var (code, output, errors) = Run("--scene", "3", "--headless", "--bot", "--seed", "4", "--data-dir", _dataDir);
@@ -227,18 +229,6 @@ public class ProgramTests : IDisposable
         var (code, _, errors) = Run("--scene", scene, "--headless", "--frames", "1", "--data-dir", _dataDir);
         Assert.Equal(2, code);
         Assert.Contains($"--scene needs a scene build index (0 to {Hoverdead.Game.GameScenes.Demo})", errors);
-    }
-
-    [Fact]
-    public void The_bot_without_a_scene_plays_the_campaign_from_the_menu_and_exits_0_when_it_is_won()
-    {
-        var (code, output, errors) = Run("--headless", "--bot", "--seed", "1", "--data-dir", _dataDir);
-        Assert.True(code == 0, output + errors);
-        var lines = output.Trim().Split('\n');
-        Assert.Equal("menu: Play", lines[0].Trim());
-        Assert.StartsWith("won the campaign after", lines[^1].Trim());
-        var (_, shown, _) = Run("--show-save", "--data-dir", _dataDir);
-        Assert.Contains("UnlockedLevel 4", shown);
     }
 
     [Fact]

@@ -80,6 +80,7 @@ public class LevelBotTests
         }
 
         Play(30);
+        Assert.Empty(said);
         GameManager.totalZombieBuilding = 0;
         Play(30);
         Assert.Equal(GameScenes.LastCampaignLevel, host.Engine.Scenes.ActiveBuildIndex);
