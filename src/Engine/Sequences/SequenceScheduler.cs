@@ -24,7 +24,7 @@ public sealed class SequenceScheduler
         public int Generation;
         public WaitKind Kind;
         public double WakeAt;
-        /// <summary>When a scaled wait falls due, on the scaled clock; NaN for any other wait.</summary>
+        /// <summary>When a timed wait falls due, on its own clock (scaled or real); NaN for any other wait.</summary>
         public double DueAt;
         public long NotBeforeFrame;
     }
@@ -141,28 +141,30 @@ public sealed class SequenceScheduler
         if (more && routine.Current.Kind == WaitKind.Rest) { End(slot, rested: true); return; }
         if (!more || !OwnerStillRuns(ref s)) { End(slot); return; }
         var wait = routine.Current;
-        double countFrom = ScaledCountStart(s.DueAt);
+        double countFrom = CountStart(s.Kind, s.DueAt, wait.Kind);
         s.Kind = wait.Kind;
         s.NotBeforeFrame = _time.FrameCount + 1;
-        s.DueAt = wait.Kind == WaitKind.ScaledSeconds ? countFrom + wait.Duration : double.NaN;
-        s.WakeAt = wait.Kind switch
-        {
-            WaitKind.ScaledSeconds => s.DueAt - GameTime.DueSlackSeconds,
-            WaitKind.RealSeconds => _time.RealTimeSinceStartup + wait.Duration - GameTime.DueSlackSeconds,
-            _ => 0,
-        };
+        s.DueAt = wait.Kind is WaitKind.ScaledSeconds or WaitKind.RealSeconds ? countFrom + wait.Duration : double.NaN;
+        s.WakeAt = double.IsNaN(s.DueAt) ? 0 : s.DueAt - GameTime.DueSlackSeconds;
     }
 
     /// <summary>
-    /// Where the next scaled wait counts from: when the scaled wait just ended fell due, held within this
-    /// frame's span of the scaled clock; now when the step did not follow a scaled wait.
+    /// Where the next timed wait counts from: when the wait just ended fell due, if it ran on the same
+    /// clock; now otherwise. So a run of short waits keeps its written pace at any frame rate (a gun's
+    /// shots, a fade's steps). The lag made up is held to <see cref="CatchUpFrames"/> of this frame's span
+    /// of the clock: a wait shorter than a frame still takes one, and the wait after it makes up that frame
+    /// with its own, but a sequence held up for long does not rush through what it missed.
     /// </summary>
-    private double ScaledCountStart(double previousDue)
+    private double CountStart(WaitKind previous, double previousDue, WaitKind next)
     {
-        double now = _time.ScaledTime;
-        if (double.IsNaN(previousDue)) return now;
-        return Math.Clamp(previousDue, now - _time.ScaledDeltaTime, now);
+        bool real = next == WaitKind.RealSeconds;
+        double now = real ? _time.RealTimeSinceStartup : _time.ScaledTime;
+        if (previous != next || double.IsNaN(previousDue)) return now;
+        double span = real ? _time.UnscaledDeltaTime : _time.ScaledDeltaTime;
+        return Math.Clamp(previousDue, now - CatchUpFrames * span, now);
     }
+
+    private const int CatchUpFrames = 2;
 
     /// <summary>Ends the run; a kept sequence at its rest gets its iterator back, any other is disposed.</summary>
     private void End(int slot, bool rested = false)

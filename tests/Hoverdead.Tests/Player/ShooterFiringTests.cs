@@ -99,6 +99,19 @@ public class ShooterFiringTests
         Assert.True(rig.Shots > 2);
     }
 
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void A_held_trigger_fires_at_the_guns_own_pace_at_any_frame_rate(int fps)
+    {
+        // A shot, a moment of muzzle flash, then the 0.1 s gap: just under ten shots a second at any frame
+        // rate (a wait that counted from the frame noticing the last one gave 7.5 at 30 fps and 9 at 144).
+        var rig = GunRig.Create(g => { g.MaximumBullet = 1000; g.maxBulInBag = 1000; g.gap = 0.1f; }).Ready().Hold();
+        rig.Host.StepSeconds(3f, 1f / fps);
+        Assert.InRange(rig.Shots, 29, 31);
+    }
+
     // Counts shots over a second of real time, starting from a held stick.
     private static int ShotsInOneSecond(float timeScale, Action<GunRig, int> eachTick = null)
     {
