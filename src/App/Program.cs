@@ -85,21 +85,24 @@ public static class Program
         if (options.Replay != null && !ReplayRunner.TryRead(options.Replay, out replay)) return 2;
         if (options.Record != null && !RunRecording.MayWrite(options)) return 2;
 
+        if (!options.Headless) WindowRunner.BeginJitProfile(options.Scene ?? GameScenes.MainMenu);
         // The display first: a game that cannot show itself should not grab the sound device or the save.
         if (!options.Headless && !WindowRunner.CanOpen(out var noWindow))
         {
             Console.Error.WriteLine($"hoverdead: {noWindow} Use --headless to run without one.");
             return 1;
         }
-        if (!options.Headless) WindowRunner.BeginPreparing();
 
         var log = Log.Console();
-        var audio = options.Headless ? null : WindowRunner.AudioFactory(log);
-        if (replay != null) return ReplayRunner.Run(replay, options, contentRoot, log, audio);
-        using var session = GameSession.Open(options, contentRoot, log, audio, out var error);
+        if (replay != null) return ReplayRunner.Run(replay, options, contentRoot, log, options.Headless ? null : WindowRunner.PrepareForReplay(log));
+        int scene = options.Scene ?? GameScenes.MainMenu;
+        // The editor's or a custom level's scene is known only once the content is open: nothing loads ahead for it.
+        bool custom = options.Edit != null || options.Level != null;
+        using var start = WindowStart.Open(options, contentRoot, log, custom ? -1 : scene);
+        using var session = start.Session;
         if (session == null)
         {
-            Console.Error.WriteLine($"hoverdead: {error}");
+            Console.Error.WriteLine($"hoverdead: {start.Error}");
             return 1;
         }
         using var signals = QuitSignals.Listen(session);
@@ -107,28 +110,31 @@ public static class Program
         {
             Console.WriteLine($"bot: playing on a scratch save in {session.ScratchFolder}, removed at the end (--data-dir DIR plays on the save there)");
         }
-        if (CustomLevelStart.SceneFor(session, options, out var levelError) is not int scene)
+        if (custom)
         {
-            Console.Error.WriteLine($"hoverdead: {levelError}");
-            return 1;
+            if (CustomLevelStart.SceneFor(session, options, out var levelError) is not int chosen)
+            {
+                Console.Error.WriteLine($"hoverdead: {levelError}");
+                return 1;
+            }
+            scene = chosen;
         }
         if (!session.Scenes.Has(scene))
         {
             Console.Error.WriteLine($"hoverdead: {GameScenes.Describe(scene)} (scene {scene}) is not built yet.");
             return 1;
         }
-        return CrashReport.Guard(session, log, () => Play(session, options, scene, signals));
+        return CrashReport.Guard(session, log, () => Play(session, options, scene, signals, start.Loading));
     }
 
     /// <summary>The run from its first scene to the last save; a crash in it is the guard's.</summary>
-    internal static int Play(GameSession session, AppOptions options, int scene, QuitSignals.Listening signals)
+    internal static int Play(GameSession session, AppOptions options, int scene, QuitSignals.Listening signals, Task? loading = null)
     {
         var start = options.Record == null ? null : RunRecording.StartOf(session, options, scene);
         // In the window the first scene loads on a worker while the window opens (a recording starts from
         // the scene loaded, so it waits); nothing else touches the engine until the first frame.
-        Task? loading = null;
         if (options.Headless || start != null) session.Engine.Scenes.LoadImmediately(scene);
-        else loading = StartWorker.Run(() => session.Engine.Scenes.LoadImmediately(scene));
+        else loading ??= StartWorker.Run(() => session.Engine.Scenes.LoadImmediately(scene));
         using var recording = start == null ? null : new RunRecording(session.Engine, start, options);
         int code = options.Headless ? HeadlessRunner.Run(session, options, scene) : WindowRunner.Run(session.Engine, options, recording?.Recorder, loading);
         if (signals.Received != 0) code = signals.ExitCode;

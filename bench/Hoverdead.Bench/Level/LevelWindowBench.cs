@@ -15,7 +15,9 @@ namespace Hoverdead.Bench.Level;
 /// texture through plain Raylib, so both meet the same load on the machine. The overdraw is the screen
 /// area of every quad of that frame (each clipped to the window, as the GPU fills it) over the window's
 /// area. Then, for 300, each pass of the frame is timed with the GPU waited for after it (minimap
-/// texture, cameras, HUD, GUI and ad card).
+/// texture, cameras, HUD, GUI and ad card). Given another build's bench (<c>--against</c>), the two take
+/// turns, three runs each, and the figures are the medians of each build's runs, the other's frames per
+/// second beside this one's (<c>window_fps_300_against</c>) and the ratio of the two.
 /// </summary>
 public static class LevelWindowBench
 {
@@ -26,6 +28,7 @@ public static class LevelWindowBench
     private const int RoundFrames = 30;
     private const int TimedFrames = Rounds * RoundFrames;
     private const int ProfiledFrames = 120;
+    private const int AgainstTurns = 3;
     private static readonly HostOptions Window = new() { Width = 1280, Height = 720, VSync = false, TargetFps = 0 };
 
     public static void Run(Action<string, double, string> figure)
@@ -35,6 +38,30 @@ public static class LevelWindowBench
             Console.Error.WriteLine($"level-window: {reason}");
             return;
         }
+        if (Program.Against is not { } other)
+        {
+            Measure(figure);
+            return;
+        }
+        var ours = new Figures();
+        var theirs = new Figures();
+        for (int turn = 0; turn < AgainstTurns; turn++)
+        {
+            Measure(ours.Add);
+            theirs.Read(OtherBuild.Run(other, "level-window"));
+        }
+        ours.PrintMedians(figure);
+        foreach (var zombies in Crowds)
+        {
+            string fps = $"window_fps_{zombies}";
+            if (!theirs.Has(fps)) continue;
+            figure($"{fps}_against", theirs.Median(fps), "fps");
+            figure($"window_fps_ratio_{zombies}_to_against", ours.Median(fps) / theirs.Median(fps), "ratio");
+        }
+    }
+
+    private static void Measure(Action<string, double, string> figure)
+    {
         using var window = RaylibWindow.Open(Window);
         foreach (var zombies in Crowds) RunCrowd(window, zombies, figure);
     }

@@ -1,10 +1,13 @@
 using Hoverdead.App.Audio;
 using Hoverdead.App.Cli;
+using Hoverdead.App.Startup;
 using Hoverdead.Backend.Window;
 using Hoverdead.Engine.Audio;
 using Hoverdead.Engine.Core;
 using Hoverdead.Engine.Diagnostics;
 using Hoverdead.Engine.Replay;
+using Hoverdead.Engine.Settings;
+using Hoverdead.Engine.Storage;
 using Hoverdead.Game;
 
 namespace Hoverdead.App.Runners;
@@ -17,8 +20,18 @@ public static class WindowRunner
 
     public static bool CanOpen(out string reason) => RaylibHost.CanOpenWindow(out reason);
 
+    /// <summary>The window's start compiles its code ahead on a spare core, as the last start on that scene recorded it.</summary>
+    public static void BeginJitProfile(int firstScene) => RaylibHost.BeginJitProfile(firstScene);
+
     /// <summary>Gets the art ready on workers while the game starts.</summary>
     public static void BeginPreparing() => RaylibHost.BeginPreparing();
+
+    /// <summary>The art and the sound device made ready on workers for a replay in the window.</summary>
+    public static IAudioOutputFactory PrepareForReplay(ILog log)
+    {
+        BeginPreparing();
+        return AudioFactory(log);
+    }
 
     /// <summary>Plays the scene already loaded; a recording, when there is one, is told when the window loses the focus.</summary>
     /// <param name="engine">The game.</param>
@@ -28,15 +41,8 @@ public static class WindowRunner
     public static int Run(GameEngine engine, AppOptions options, FrameRecorder? recorder = null, Task? loading = null)
     {
         var bot = options.Bot ? BotRunner.ForWindow(options) : null;
-        var settings = engine.Settings;
-        var host = new RaylibHost(engine, new HostOptions
+        var host = new RaylibHost(engine, WindowOptions(options, engine.Settings) with
         {
-            // The command line wins for this run only; the settings keep what the player chose.
-            Width = options.WindowGiven ? options.WindowWidth : settings.WindowWidth,
-            Height = options.WindowGiven ? options.WindowHeight : settings.WindowHeight,
-            Fullscreen = options.Fullscreen || settings.Fullscreen,
-            VSync = settings.VSync,
-            TargetFps = settings.FrameCap,
             ShowFrameStats = options.ShowFps,
             OnFocusLost = options.PauseOnFocusLoss && bot == null ? () => FocusLost(engine, recorder) : null,
             BeforeFrame = bot == null ? null : () => bot(engine),
@@ -64,6 +70,24 @@ public static class WindowRunner
         }
         return 0;
     }
+
+    /// <summary>
+    /// Opens the window the settings in the data folder ask for, before the game is built: the session
+    /// that reads them again makes the same window, and the run takes this one. Disposing it closes a
+    /// window the run never took.
+    /// </summary>
+    public static EarlyWindow? OpenEarly(AppOptions options) =>
+        EarlyWindow.Open(WindowOptions(options, SettingsKeeper.ReadOnly(options.DataDir ?? DataFolder.Default()).Settings));
+
+    /// <summary>The window the run opens: the command line wins for this run only; the settings keep what the player chose.</summary>
+    private static HostOptions WindowOptions(AppOptions options, GameSettings settings) => new()
+    {
+        Width = options.WindowGiven ? options.WindowWidth : settings.WindowWidth,
+        Height = options.WindowGiven ? options.WindowHeight : settings.WindowHeight,
+        Fullscreen = options.Fullscreen || settings.Fullscreen,
+        VSync = settings.VSync,
+        TargetFps = settings.FrameCap,
+    };
 
     private static void FocusLost(GameEngine engine, FrameRecorder? recorder)
     {

@@ -19,13 +19,13 @@ public static unsafe class DeviceCapture
     {
         _kept = new float[maxFrames];
         Volatile.Write(ref _count, 0);
-        Raylib.AttachAudioMixedProcessor(&Keep);
+        DeviceStream.WithLock(static () => Raylib.AttachAudioMixedProcessor(&Keep));
     }
 
     /// <summary>Stops, and gives what was kept.</summary>
     public static float[] Stop()
     {
-        Raylib.DetachAudioMixedProcessor(&Keep);
+        DeviceStream.WithLock(static () => Raylib.DetachAudioMixedProcessor(&Keep));
         return _kept[..Volatile.Read(ref _count)];
     }
 

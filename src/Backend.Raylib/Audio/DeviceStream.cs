@@ -14,6 +14,10 @@ namespace Hoverdead.Backend.Audio;
 /// A device with no clock of its own (the null one on CI takes whatever it is given at once) would
 /// have the callback spin a core at thousands of times real time: once the device has taken half a
 /// second more than the wall clock allows, which no real device does, the callback keeps to the clock.
+/// That wait is inside raylib's audio lock, and the device's thread takes the lock again the moment it
+/// lets go, so a call of the game's that needs the lock (closing the stream) would wait seconds for it:
+/// such a call goes through <see cref="WithLock"/>, which cuts the wait short and lets no callback wait
+/// until it is done, so the lock is free between two quick callbacks; the clock starts again after it.
 /// </summary>
 internal static unsafe class DeviceStream
 {
@@ -33,6 +37,9 @@ internal static unsafe class DeviceStream
     private static long _startTicks;
     private static long _frames;
     private static bool _clockless;
+    private static readonly Lock CallersGate = new();
+    private static readonly ManualResetEventSlim CallerWaiting = new(false);
+    private static int _callers;
     private static int _faults;
 
     /// <summary>Whether the device has taken more than real time since the start (the null device does).</summary>
@@ -61,10 +68,33 @@ internal static unsafe class DeviceStream
 
     public static void Close()
     {
-        if (Volatile.Read(ref _mixer) == null) return;
-        Raylib.StopAudioStream(_stream);
-        Raylib.UnloadAudioStream(_stream);
-        Volatile.Write(ref _mixer, null);
+        // From here on a callback gives silence: the mixer is the game's to drop.
+        if (Interlocked.Exchange(ref _mixer, null) == null) return;
+        WithLock(() =>
+        {
+            Raylib.StopAudioStream(_stream);
+            Raylib.UnloadAudioStream(_stream);
+        });
+    }
+
+    /// <summary>Runs a call of raylib's audio that takes its lock, with no callback waiting on the clock meanwhile.</summary>
+    public static void WithLock(Action call)
+    {
+        lock (CallersGate)
+        {
+            if (_callers++ == 0) CallerWaiting.Set();
+        }
+        try
+        {
+            call();
+        }
+        finally
+        {
+            lock (CallersGate)
+            {
+                if (--_callers == 0) CallerWaiting.Reset();
+            }
+        }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -99,11 +129,20 @@ internal static unsafe class DeviceStream
 
     private static void Pace(uint frames)
     {
+        // While a caller waits for the lock the device runs free; the clock starts again after it, or the
+        // callbacks would then sleep off all the device took meanwhile.
+        if (Volatile.Read(ref _callers) > 0)
+        {
+            _startTicks = 0;
+            _frames = 0;
+            return;
+        }
         long now = Stopwatch.GetTimestamp();
         if (_startTicks == 0) _startTicks = now;
         _frames += frames;
         double ahead = _frames / (double)Mixer.Rate - (now - _startTicks) / (double)Stopwatch.Frequency;
         if (!_clockless && ahead > ClocklessAheadSeconds) Volatile.Write(ref _clockless, true);
-        if (_clockless && ahead > PacedAheadSeconds) Thread.Sleep(TimeSpan.FromSeconds(ahead - PacedAheadSeconds));
+        // A caller that wants the lock sets the event before it waits for the lock, so this wait ends at once.
+        if (_clockless && ahead > PacedAheadSeconds) CallerWaiting.Wait(TimeSpan.FromSeconds(ahead - PacedAheadSeconds));
     }
 }

@@ -1,8 +1,9 @@
 namespace Hoverdead.Backend.Cache;
 
 /// <summary>
-/// Work on a cache folder that may begin on a worker before it is needed: <see cref="Take"/> picks up what
-/// <see cref="Begin"/> started for the same folder, or does the work then and there.
+/// Work on a cache folder (or on nothing: any key) that may begin on a worker before it is needed:
+/// <see cref="Take"/> picks up what <see cref="Begin"/> started for the same folder, or does the work then
+/// and there.
 /// </summary>
 internal sealed class EarlyWork<T>(Func<string, T> make)
 {

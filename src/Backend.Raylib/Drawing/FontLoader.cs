@@ -35,24 +35,14 @@ internal static class FontLoader
 
     // Raylib's own padding round each glyph of a TrueType atlas.
     private const int GlyphPadding = 4;
-    private static readonly object Gate = new();
-    private static Task<Rasterised?>? _early;
+    private static readonly Cache.EarlyWork<Rasterised?> Rasterising = new(_ => Rasterise());
 
     /// <summary>Finds and rasterises the font on a worker (pure CPU work); <see cref="Load"/> then only uploads it.</summary>
-    public static void BeginPreparing()
-    {
-        lock (Gate) _early ??= Cache.StartWorker.Run(Rasterise);
-    }
+    public static void BeginPreparing() => Rasterising.Begin("");
 
     public static (Font Font, bool Owned) Load(ILog log)
     {
-        Task<Rasterised?>? early;
-        lock (Gate)
-        {
-            early = _early;
-            _early = null;
-        }
-        var glyphs = early != null ? early.GetAwaiter().GetResult() : Rasterise();
+        var glyphs = Rasterising.Take("");
         if (glyphs != null) return (glyphs.Upload(), true);
         log.Warn("No TrueType font found (fontconfig or DejaVu): HUD text uses the built-in pixel font.");
         return (Raylib.GetFontDefault(), false);
@@ -85,7 +75,8 @@ internal static class FontLoader
                     Raylib.UnloadFontData(glyphs, codepoints.Length);
                     continue;
                 }
-                return new Rasterised((nint)glyphs, (nint)recs, atlas, codepoints.Length);
+                // Mipmaps keep small HUD text smooth when the 64 px atlas is drawn at a quarter of its size.
+                return new Rasterised((nint)glyphs, (nint)recs, GrayAlphaMipmaps.Add(atlas), codepoints.Length);
             }
         }
         return null;
@@ -106,8 +97,6 @@ internal static class FontLoader
                 Glyphs = (GlyphInfo*)glyphs,
             };
             Raylib.UnloadImage(atlas);
-            // Mipmaps keep small HUD text smooth when the 64 px atlas is drawn at a quarter of its size.
-            Raylib.GenTextureMipmaps(ref font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             return font;
         }

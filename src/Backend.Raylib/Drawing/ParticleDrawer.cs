@@ -8,6 +8,8 @@ namespace Hoverdead.Backend.Drawing;
 /// <summary>Particles in world space: each a soft disc (or the emitter's sprite) whose size and colour follow its age.</summary>
 internal sealed class ParticleDrawer
 {
+    // The last 3% of a fade, on a particle a few pixels wide by then, is lost among what is drawn round it.
+    private const float MinVisibleAlpha = 0.03f;
     private readonly TextureBank _textures;
 
     public ParticleDrawer(TextureBank textures) => _textures = textures;
@@ -26,7 +28,7 @@ internal sealed class ParticleDrawer
             float size = emitter.StartSize + (emitter.EndSize - emitter.StartSize) * t;
             if (size <= 0 || !view.MaySee(p.Position.X, p.Position.Y, size)) continue;
             var colour = Colors.Lerp(emitter.StartColor, emitter.EndColor, t);
-            if (colour.A <= 0) continue;
+            if (colour.A < MinVisibleAlpha) continue;
             var at = view.ToPixels(p.Position.X, p.Position.Y);
             float px = size * ppu;
             GpuBatch.Reserve(1);

@@ -15,6 +15,8 @@ internal sealed unsafe partial class ShortClicks
 {
     private const int StickyMouseButtons = 0x00033003;
     private const int Press = 1;
+    // Reading the library's symbol table takes a while: a worker does it while the window opens.
+    private static readonly Cache.EarlyWork<(nint SetInputMode, nint GetMouseButton)?> Finding = new(_ => GlfwFunctions.Find());
 
     private readonly nint _window;
     private readonly delegate* unmanaged<nint, int, int> _getMouseButton;
@@ -25,12 +27,18 @@ internal sealed unsafe partial class ShortClicks
         _getMouseButton = getMouseButton;
     }
 
+    /// <summary>Starts looking for GLFW's functions on a worker, before the window opens.</summary>
+    public static void BeginPreparing()
+    {
+        if (OperatingSystem.IsLinux()) Finding.Begin("");
+    }
+
     /// <summary>Turns the catch on for the open window; none where GLFW cannot be reached.</summary>
     public static ShortClicks? Open()
     {
         nint window = (nint)Raylib.GetWindowHandle();
         if (window == 0 || !OperatingSystem.IsLinux()) return null;
-        var functions = GlfwFunctions.Find();
+        var functions = Finding.Take("");
         if (functions == null) return null;
         var (setInputMode, getMouseButton) = functions.Value;
         ((delegate* unmanaged<nint, int, int, void>)setInputMode)(window, StickyMouseButtons, 1);

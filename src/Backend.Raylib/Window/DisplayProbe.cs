@@ -18,6 +18,7 @@ public static partial class DisplayProbe
     private const int RetryPauseMilliseconds = 50;
     private static readonly Lock HeldGate = new();
     private static nint _held;
+    private static string? _heldDisplay;
 
     /// <summary>True when a window can open; otherwise a one-line reason for the player.</summary>
     public static bool CanOpenWindow(out string reason)
@@ -30,6 +31,11 @@ public static partial class DisplayProbe
         {
             reason = "No display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set).";
             return false;
+        }
+        // A probe of this display that passed is still holding its connection: the window has not opened yet.
+        lock (HeldGate)
+        {
+            if (_held != 0 && _heldDisplay == display) return true;
         }
         if (LocalSocketOf(display) is { } socketPath && !Answers(socketPath))
         {
@@ -86,7 +92,7 @@ public static partial class DisplayProbe
                     _ = XCloseDisplay(connection);
                     return false;
                 }
-                Hold(connection);
+                Hold(connection, display);
                 return true;
             }
             reason = $"The display {display} refused the game (check XAUTHORITY, or run xhost for this user).";
@@ -129,12 +135,13 @@ public static partial class DisplayProbe
     /// The probe's connection stays open until the window has opened: a server left with no client resets
     /// itself, and a window opened during that reset is refused, which raylib does not survive.
     /// </summary>
-    private static void Hold(nint connection)
+    private static void Hold(nint connection, string display)
     {
         lock (HeldGate)
         {
             if (_held != 0) _ = XCloseDisplay(_held);
             _held = connection;
+            _heldDisplay = display;
         }
     }
 

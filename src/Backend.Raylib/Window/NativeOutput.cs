@@ -12,8 +12,12 @@ public static partial class NativeOutput
 {
     private const int StandardError = 2;
     private const int WriteOnly = 1;
-    // One swap at a time: two overlapping ones could put /dev/null back as the "saved" descriptor.
+    // Calls that overlap (the window and the sound device start on two threads at once) share one swap:
+    // the first puts /dev/null in place and the last puts the saved descriptor back, so neither waits for
+    // the other and /dev/null is never taken for the one to restore.
     private static readonly Lock Gate = new();
+    private static int _muting;
+    private static int _saved = -1;
 
     /// <summary>Show every native log line (the --verbose option).</summary>
     public static bool Verbose { get; set; }
@@ -28,29 +32,42 @@ public static partial class NativeOutput
         if (Verbose || OperatingSystem.IsWindows()) return call();
         // The runtime's own error stream keeps its descriptor: touch it first so it exists before the swap.
         _ = Console.Error;
-        lock (Gate) return MutedNow(call);
-    }
-
-    private static T MutedNow<T>(Func<T> call)
-    {
-        int saved = Dup(StandardError);
-        int nowhere = Open("/dev/null", WriteOnly);
-        if (saved < 0 || nowhere < 0)
-        {
-            if (saved >= 0) _ = Close(saved);
-            if (nowhere >= 0) _ = Close(nowhere);
-            return call();
-        }
-        _ = Dup2(nowhere, StandardError);
-        _ = Close(nowhere);
+        Mute();
         try
         {
             return call();
         }
         finally
         {
-            _ = Dup2(saved, StandardError);
-            _ = Close(saved);
+            Unmute();
+        }
+    }
+
+    private static void Mute()
+    {
+        lock (Gate)
+        {
+            if (_muting++ > 0) return;
+            int saved = Dup(StandardError);
+            int nowhere = Open("/dev/null", WriteOnly);
+            if (saved >= 0 && nowhere >= 0)
+            {
+                _ = Dup2(nowhere, StandardError);
+                _saved = saved;
+            }
+            else if (saved >= 0) _ = Close(saved);
+            if (nowhere >= 0) _ = Close(nowhere);
+        }
+    }
+
+    private static void Unmute()
+    {
+        lock (Gate)
+        {
+            if (--_muting > 0 || _saved < 0) return;
+            _ = Dup2(_saved, StandardError);
+            _ = Close(_saved);
+            _saved = -1;
         }
     }
 

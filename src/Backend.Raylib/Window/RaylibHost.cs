@@ -28,6 +28,12 @@ public sealed class RaylibHost
         _options = options ?? new HostOptions();
     }
 
+    /// <summary>
+    /// From here on the runtime records the methods this start compiles, and compiles those the last
+    /// start on the same first scene recorded ahead on a spare core (see <see cref="Cache.JitProfile"/>).
+    /// </summary>
+    public static void BeginJitProfile(int firstScene) => Cache.JitProfile.Begin(Engine.Storage.DataFolder.Cache(), firstScene);
+
     /// <summary>True when a window can open here; otherwise a one-line reason to print.</summary>
     public static bool CanOpenWindow(out string reason) => DisplayProbe.CanOpenWindow(out reason);
 
@@ -42,6 +48,8 @@ public sealed class RaylibHost
         Textures.SpriteArt.Begin(cache);
         Audio.SynthesisedClips.Begin(cache);
         FontLoader.BeginPreparing();
+        WindowIcon.BeginPreparing();
+        Input.ShortClicks.BeginPreparing();
     }
 
     /// <summary>
@@ -51,7 +59,7 @@ public sealed class RaylibHost
     /// <exception cref="WindowUnavailableException">No display, or no window could be opened.</exception>
     public HostRunResult Run(int? maxFrames = null, string? screenshotPath = null)
     {
-        using var window = RaylibWindow.Open(_options, _engine.Settings);
+        using var window = TakeOrOpenWindow();
         using var renderer = OpenRenderer();
         // Rethrows what stopped it (broken level data) as it was thrown.
         _options.ReadyBeforeFirstFrame?.GetAwaiter().GetResult();
@@ -70,6 +78,14 @@ public sealed class RaylibHost
             if (last) break;
         }
         return new HostRunResult(frames, closed, written);
+    }
+
+    private RaylibWindow TakeOrOpenWindow()
+    {
+        var early = EarlyWindow.Take(_options);
+        if (early == null) return RaylibWindow.Open(_options, _engine.Settings);
+        early.Follow(_options, _engine.Settings);
+        return early;
     }
 
     /// <summary>The renderer for this host's window; make it once the window is open.</summary>

@@ -13,8 +13,8 @@ namespace Hoverdead.Backend.Window;
 internal sealed class RaylibWindow : IDisposable
 {
     private readonly RaylibInputReader _input = new();
-    private readonly FocusWatcher _focus;
-    private readonly WindowSettings _settings;
+    private FocusWatcher _focus;
+    private WindowSettings _settings;
     private bool _open;
 
     private RaylibWindow(HostOptions options, GameSettings settings)
@@ -58,6 +58,13 @@ internal sealed class RaylibWindow : IDisposable
             height = Math.Min(height, sh);
         }
         return (Math.Max(GameSettings.MinWindowWidth, width), Math.Max(GameSettings.MinWindowHeight, height));
+    }
+
+    /// <summary>A window opened before the game: from now on it tells <paramref name="options"/> of a lost focus and follows these settings.</summary>
+    public void Follow(HostOptions options, GameSettings settings)
+    {
+        _focus = new FocusWatcher(options.OnFocusLost);
+        _settings = new WindowSettings(settings);
     }
 
     public static bool CloseRequested => Raylib.WindowShouldClose();
