@@ -1,12 +1,12 @@
 using Hoverdead.Game.Editor;
+using Hoverdead.TestSupport;
 
 namespace Hoverdead.Tests.App;
 
 /// <summary>
-/// <c>--level FILE</c> from the command line: the bot proves a level, says where it got stuck on one it
-/// cannot win, and a file that is no level is one line and exit 1.
+/// <c>--level FILE</c> from the command line, in a game process of its own: the bot proves a level, says
+/// where it got stuck on one it cannot win, and a file that is no level is one line and exit 1.
 /// </summary>
-[Collection("Game statics")]
 public sealed class CustomLevelCommandTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "hoverdead-level-cli-" + Guid.NewGuid().ToString("N"));
@@ -26,9 +26,9 @@ public sealed class CustomLevelCommandTests : IDisposable
     public void The_bot_proves_a_level_it_wins_and_keeps_the_proof_beside_it()
     {
         var file = Copy("mine.json");
-        var (code, output, errors) = InProcessApp.Run("--level", file, "--headless", "--bot", "--seed", "1", "--minutes", "5");
-        Assert.Equal("", errors);
-        Assert.Equal(0, code);
+        var (code, output) = GameProcess.Run("--level", file, "--headless", "--bot", "--seed", "1", "--minutes", "5");
+        Assert.True(code == 0, output);
+        Assert.DoesNotContain("hoverdead: ", output, StringComparison.Ordinal);
         Assert.Contains("won after 71.8 simulated seconds: 0 objectives left", output, StringComparison.Ordinal);
         Assert.Contains($"bot-proven: {BotProof.FileFor(file)}", output, StringComparison.Ordinal);
         Assert.True(BotProof.Proves(file, File.ReadAllBytes(file)));
@@ -40,7 +40,7 @@ public sealed class CustomLevelCommandTests : IDisposable
         var edit = Editor.EditorRig.Run("place shack 530 3", "place wall 524 7", "place wall 536.5 7", "place platform 530 14.3", "size 5 16 0.6");
         var file = Path.Combine(_folder, "sealed.json");
         File.WriteAllBytes(file, LevelFile.Write(edit.Document, "x"));
-        var (code, output, _) = InProcessApp.Run("--level", file, "--headless", "--bot", "--seed", "1", "--minutes", "1");
+        var (code, output) = GameProcess.Run("--level", file, "--headless", "--bot", "--seed", "1", "--minutes", "1");
         Assert.Equal(1, code);
         Assert.Contains("lost after 60.0 simulated seconds: 1 objectives left", output, StringComparison.Ordinal);
         var report = BotReport.Parse(output.Split('\n'))!;
@@ -57,9 +57,9 @@ public sealed class CustomLevelCommandTests : IDisposable
     {
         var file = Path.Combine(_folder, "bad.json");
         if (content != "missing") File.WriteAllText(file, content);
-        var (code, output, errors) = InProcessApp.Run("--level", file, "--headless", "--bot");
+        var (code, output) = GameProcess.Run("--level", file, "--headless", "--bot");
         Assert.Equal(1, code);
-        Assert.StartsWith(said, errors, StringComparison.Ordinal);
+        Assert.Single(output.Split('\n'), l => l.StartsWith(said, StringComparison.Ordinal));
         Assert.DoesNotContain("won", output, StringComparison.Ordinal);
     }
 }
