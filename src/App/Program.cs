@@ -96,7 +96,9 @@ public static class Program
         var log = Log.Console();
         if (replay != null) return ReplayRunner.Run(replay, options, contentRoot, log, options.Headless ? null : WindowRunner.PrepareForReplay(log));
         int scene = options.Scene ?? GameScenes.MainMenu;
-        using var start = WindowStart.Open(options, contentRoot, log, scene);
+        // The editor's or a custom level's scene is known only once the content is open: nothing loads ahead for it.
+        bool custom = options.Edit != null || options.Level != null;
+        using var start = WindowStart.Open(options, contentRoot, log, custom ? -1 : scene);
         using var session = start.Session;
         if (session == null)
         {
@@ -107,6 +109,15 @@ public static class Program
         if (session.ScratchFolder != null)
         {
             Console.WriteLine($"bot: playing on a scratch save in {session.ScratchFolder}, removed at the end (--data-dir DIR plays on the save there)");
+        }
+        if (custom)
+        {
+            if (CustomLevelStart.SceneFor(session, options, out var levelError) is not int chosen)
+            {
+                Console.Error.WriteLine($"hoverdead: {levelError}");
+                return 1;
+            }
+            scene = chosen;
         }
         if (!session.Scenes.Has(scene))
         {
@@ -139,7 +150,9 @@ public static class Program
     private static int CheckContent(string contentRoot)
     {
         var errors = ContentChecker.Check(contentRoot, GameSession.ComponentTypes(), new GeneratedAssets(), SceneNames.LookedUp);
+        if (errors.Count == 0) errors.AddRange(CustomLevelStart.CheckShippedLevels(contentRoot));
         foreach (var e in errors) Console.Error.WriteLine(e);
+        foreach (var w in ContentChecker.Warnings(contentRoot)) Console.Error.WriteLine($"warning: {w}");
         if (errors.Count == 0)
         {
             Console.WriteLine("content ok");

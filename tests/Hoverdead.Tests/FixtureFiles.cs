@@ -29,6 +29,14 @@ internal sealed class FixtureFiles : ISceneSource
 
     public bool Has(int buildIndex) => Files.ContainsKey(buildIndex) || _shipped.Has(buildIndex);
 
+    public int? AddFile(string file) => _shipped.AddFile(file);
+
+#nullable enable
+    public string? AddedFile(int buildIndex) => _shipped.AddedFile(buildIndex);
+#nullable restore
+
+    public ContentScenes Content => _shipped;
+
     public void Build(GameEngine engine, int buildIndex)
     {
         if (Files.TryGetValue(buildIndex, out var file)) _shipped.BuildFile(engine, PathOf(file));

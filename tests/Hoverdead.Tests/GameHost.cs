@@ -11,7 +11,7 @@ internal static class GameHost
 {
     public static string ContentRoot => ContentLocator.Find() ?? throw new InvalidOperationException("content folder not found");
 
-    public static HeadlessHost Create(IPersistentStore store = null, AdMode ads = AdMode.Ready, int seed = 1, Hoverdead.Engine.Settings.GameSettings settings = null, Action keepSettings = null, Hoverdead.Engine.Audio.IAudioOutput audio = null, IBestTimes bestTimes = null, IReadOnlyList<object> gameServices = null)
+    public static HeadlessHost Create(IPersistentStore store = null, AdMode ads = AdMode.Ready, int seed = 1, Hoverdead.Engine.Settings.GameSettings settings = null, Action keepSettings = null, Hoverdead.Engine.Audio.IAudioOutput audio = null, IBestTimes bestTimes = null, IReadOnlyList<object> gameServices = null, string dataFolder = null)
     {
         var services = new EngineServices
         {
@@ -24,6 +24,7 @@ internal static class GameHost
             Settings = settings ?? new Hoverdead.Engine.Settings.GameSettings(),
             KeepSettings = keepSettings,
             AudioOutput = audio,
+            DataFolder = dataFolder,
             GameServices = gameServices ?? [],
         };
         var host = HeadlessHost.OnContent(services);

@@ -86,13 +86,13 @@ public class WalkthroughWindowTests
             .Tap(Key.Enter).Until("the shop", h => Panel(h) == 3).Picture("shop", folder)
             .Tap(Key.Enter).Until("a grenade bought", h => GameKeys.Read(h.Engine.Store, GameKeys.Grenades) == 11)
             .Tap(Key.Escape).Tap(Key.Escape).Until("home again", h => Panel(h) == 0 && Focused(h, "play"))
-            .Tap(Key.Down).Tap(Key.Down).Tap(Key.Enter).Until("the settings", h => Settings(h)?.IsOpen == true).Picture("settings-sound", folder);
+            .Tap(Key.Down).Tap(Key.Down).Tap(Key.Down).Tap(Key.Enter).Until("the settings", h => Settings(h)?.IsOpen == true).Picture("settings-sound", folder);
         foreach (var (page, name) in new[] { (1, "display"), (2, "keyboard"), (3, "gamepad"), (4, "controls"), (5, "game") })
         {
             walk.Tap(Key.Right).Tap(Key.Enter).Until($"the {name} page", h => Settings(h)!.Page == page).Picture($"settings-{name}", folder);
         }
         walk.Tap(Key.Escape).Until("the settings closed on their button", h => Settings(h)?.IsOpen == false && Focused(h, "settings"))
-            .Tap(Key.Up).Tap(Key.Up).Tap(Key.Enter).Tap(Key.Enter).Until("the campaign panel", h => Panel(h) == 4)
+            .Tap(Key.Up).Tap(Key.Up).Tap(Key.Up).Tap(Key.Enter).Tap(Key.Enter).Until("the campaign panel", h => Panel(h) == 4)
             .Tap(Key.Down).Until("Level 1 in focus", h => Focused(h, "level1")).Tap(Key.Enter)
             .Until("the first level under way", h => SecondsInLevel(h) > 4).Hold(Key.D, 3).Picture("level", folder)
             .Tap(Key.Escape).Until("the pause screen", h => h.Find("PauseCanvas") != null).Picture("pause", folder)

@@ -59,6 +59,21 @@ internal sealed class WindowWalk
         return frame >= 4;
     });
 
+    /// <summary>The pointer goes to a point of the window (once there is one), presses, and lets go there a frame later.</summary>
+    public WindowWalk ClickAt(string what, Func<HeadlessHost, Vector2?> where)
+    {
+        Vector2? at = null;
+        int frames = 0;
+        return Add($"click {what}", _ =>
+        {
+            at ??= where(_host);
+            if (at is not Vector2 p) return false;
+            Input.PointerInside = true;
+            Input.SetPointer(p, frames == 1);
+            return frames++ >= 4;
+        });
+    }
+
     /// <summary>The pointer comes to rest over the button, without a press.</summary>
     public WindowWalk Hover(string button) => OverButton($"hover {button}", button, (at, frame) =>
     {

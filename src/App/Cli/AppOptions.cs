@@ -47,4 +47,8 @@ public sealed record AppOptions
     public string? Replay { get; init; }
     /// <summary>With a replay: print the state's hash every this many frames.</summary>
     public int? Verify { get; init; }
+    /// <summary>Open this level file in the level editor (a new level when there is none).</summary>
+    public string? Edit { get; init; }
+    /// <summary>Play this custom level file (with --headless --bot: let the bot prove it).</summary>
+    public string? Level { get; init; }
 }

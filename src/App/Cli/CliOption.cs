@@ -27,6 +27,8 @@ internal sealed record CliOption
     public bool NeedsAny { get; init; }
     /// <summary>Why it needs them, added to the line ("the frame to write").</summary>
     public string? NeedsWhy { get; init; }
+    /// <summary>Options that make no sense beside it ("--edit cannot be combined with --bot").</summary>
+    public string[] NotWith { get; init; } = [];
     /// <summary>Another way to write it ("-h").</summary>
     public string? Alias { get; init; }
 

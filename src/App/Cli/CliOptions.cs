@@ -86,6 +86,19 @@ internal static class CliOptions
         new() { Name = "--show-fps", Help = ["show the frame-time readout from the start (F3 toggles it)"], WindowOnly = true, Apply = (o, _) => o with { ShowFps = true } },
         new()
         {
+            Name = "--edit", Value = "FILE", Help = ["open the level file FILE in the level editor (a new level when there is none)"],
+            ValueProblem = "--edit needs a level file", NotWith = ["--scene", "--level", "--bot", "--headless", "--record", "--minutes"],
+            Apply = (o, v) => string.IsNullOrWhiteSpace(v) ? null : o with { Edit = v },
+        },
+        new()
+        {
+            Name = "--level", Value = "FILE",
+            Help = ["play the custom level FILE (with --headless --bot: the bot plays it, says", "whether it won, how long it took and where it got stuck, and keeps the proof)"],
+            ValueProblem = "--level needs a level file", NotWith = ["--scene"],
+            Apply = (o, v) => string.IsNullOrWhiteSpace(v) ? null : o with { Level = v },
+        },
+        new()
+        {
             Name = "--check-content", Help = ["check every level-data file and exit (1 when any is broken)"], StandsWith = ["--verbose"],
             Apply = (o, _) => o with { CheckContent = true },
         },

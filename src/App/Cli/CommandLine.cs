@@ -48,6 +48,11 @@ public static class CommandLine
             var other = given.FirstOrDefault(g => g != mode && g.Name != "--help" && !mode.StandsWith.Contains(g.Name));
             if (other != null) return $"{mode.Name} cannot be combined with {other.Name}";
         }
+        foreach (var option in CliOptions.All)
+        {
+            if (option.NotWith.Length == 0 || !seen.Contains(option.Name)) continue;
+            if (given.FirstOrDefault(g => option.NotWith.Contains(g.Name)) is { } other) return $"{option.Name} cannot be combined with {other.Name}";
+        }
         if (seen.Contains("--headless") && given.FirstOrDefault(g => g.WindowOnly) is { } windowOnly)
             return $"{windowOnly.Name} needs the window (drop --headless)";
         foreach (var option in CliOptions.All)

@@ -60,7 +60,7 @@ public static class BotRunner
     /// <summary>The bot for the window: from the menu when no scene was asked for, else the bot of the scene.</summary>
     public static Action<Hoverdead.Engine.Core.GameEngine> ForWindow(AppOptions options)
     {
-        if (options.Scene == null) return new CampaignBot(options.Seed, Console.WriteLine, float.MaxValue).Update;
+        if (options.Scene == null && options.Level == null) return new CampaignBot(options.Seed, Console.WriteLine, float.MaxValue).Update;
         return new SceneBot(options.Seed, Console.WriteLine).Update;
     }
 }

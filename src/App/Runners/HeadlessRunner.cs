@@ -13,6 +13,7 @@ public static class HeadlessRunner
     public static int Run(GameSession session, AppOptions options, int scene)
     {
         var engine = session.Engine;
+        if (options.Bot && options.Level != null) return CustomLevelRunner.Run(session, options);
         if (options.Bot) return options.Scene == null ? BotRunner.RunCampaign(session, options) : BotRunner.RunHeadless(session, options);
         for (int i = 0; i < options.Frames!.Value && !engine.Scenes.QuitRequested; i++) engine.Frame(FrameSeconds);
         Console.WriteLine($"ran {engine.Time.FrameCount} frames ({engine.Time.RealTimeSinceStartup:0.##} s simulated) in {GameScenes.Describe(scene)}");

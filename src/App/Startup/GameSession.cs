@@ -74,10 +74,11 @@ public sealed class GameSession : IDisposable
             BestTimes = options.Record != null ? new MemoryBestTimes() : BestTimesFile.Open(saveFolder, log.Warn, store.EnsureFolderHeld),
             Ads = new LocalAdService(options.Ads.ToMode()),
             Seed = options.Seed,
+            DataFolder = saveFolder,
             FallbackScene = Hoverdead.Game.GameScenes.MainMenu,
             ClipLength = ClipLibrary.LengthOf,
             AudioOutput = audio?.Create(log),
-            GameServices = [new Hoverdead.Game.AdSettings(options.AdGameId)],
+            GameServices = [new Hoverdead.Game.AdSettings(options.AdGameId), new ProcessLevelProver()],
         };
         var engine = BuildEngine(services, contentRoot, out var scenes);
         return new GameSession(engine, scenes, store, settings, scratch);

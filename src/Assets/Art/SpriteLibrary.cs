@@ -20,6 +20,7 @@ public static class SpriteLibrary
         .. BackgroundSprites.Recipes,
         .. ArenaSprites.Recipes,
         .. UiSprites.Recipes,
+        .. EditorSprites.Recipes,
     ];
 
     private static readonly Dictionary<string, SpriteRecipe> ByName = Recipes.ToDictionary(r => r.Name, StringComparer.Ordinal);

@@ -3,14 +3,16 @@ using Hoverdead.Engine.Core;
 
 namespace Hoverdead.Engine.Content;
 
-/// <summary>Component types that level data may name, by their code name.</summary>
+/// <summary>Component types that level data may name, by their code name, and the constants its texts may name.</summary>
 public sealed class ComponentTypes
 {
     private readonly Dictionary<string, Type> _byName = new(StringComparer.Ordinal);
 
     public ComponentTypes(params Assembly[] assemblies)
     {
-        foreach (var assembly in assemblies.Append(typeof(Component).Assembly).Distinct())
+        var all = assemblies.Append(typeof(Component).Assembly).Distinct().ToArray();
+        Tokens = new TextTokens(all);
+        foreach (var assembly in all)
         {
             foreach (var t in assembly.GetTypes())
             {
@@ -23,5 +25,10 @@ public sealed class ComponentTypes
         }
     }
 
+    public TextTokens Tokens { get; }
+
     public Type? Find(string name) => _byName.TryGetValue(name, out var t) ? t : null;
+
+    /// <summary>Every type, by name (ordinal).</summary>
+    public IEnumerable<Type> All => _byName.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Value);
 }

@@ -15,15 +15,18 @@ public static class ContentChecker
         var library = new ContentLibrary(root, types, assets, engine);
         var errors = new List<ContentError>(library.Project.Errors);
         var scenes = new ContentScenes(library);
+        var files = new List<string>();
         for (int i = 0; i < library.Project.Scenes.Count; i++)
         {
             var file = scenes.FileOf(i);
             if (file == null) continue;
-            if (!File.Exists(file))
-            {
-                errors.Add(new ContentError("project.json", "", "scenes", $"build index {i}: {ContentLibrary.Relative(root, file)} does not exist"));
-                continue;
-            }
+            if (File.Exists(file)) files.Add(file);
+            else errors.Add(new ContentError("project.json", "", "scenes", $"build index {i}: {ContentLibrary.Relative(root, file)} does not exist"));
+        }
+        // The custom levels that ship as examples are scenes too, outside the build order.
+        files.AddRange(LevelFiles(root));
+        foreach (var file in files)
+        {
             var (roots, _, sceneErrors, templates) = scenes.Read(engine, file);
             errors.AddRange(sceneErrors);
             var sceneFile = ContentLibrary.Relative(root, file);
@@ -43,5 +46,33 @@ public static class ContentChecker
             }
         }
         return errors.Distinct().ToList();
+    }
+
+    /// <summary>The custom levels shipped in the content's levels/ folder.</summary>
+    public static IEnumerable<string> LevelFiles(string root)
+    {
+        var folder = Path.Combine(root, LevelsFolder);
+        return Directory.Exists(folder) ? Directory.GetFiles(folder, "*.json").OrderBy(f => f, StringComparer.Ordinal) : [];
+    }
+
+    public const string LevelsFolder = "levels";
+
+    /// <summary>
+    /// What loads but should be written otherwise: sibling entries that are near copies of each other
+    /// (<see cref="NearCopies"/>), in every scene of the build order and every template.
+    /// </summary>
+    public static List<ContentError> Warnings(string root)
+    {
+        var project = ContentProject.Load(root);
+        var files = project.Scenes.OfType<string>().Select(s => Path.Combine(root, s)).Concat(LevelFiles(root)).ToList();
+        var templateDir = Path.Combine(root, "templates");
+        if (Directory.Exists(templateDir)) files.AddRange(Directory.GetFiles(templateDir, "*.json").OrderBy(f => f, StringComparer.Ordinal));
+        var warnings = new List<ContentError>();
+        foreach (var file in files.Where(File.Exists))
+        {
+            using var doc = ContentLibrary.Parse(file, _ => { });
+            if (doc != null) warnings.AddRange(NearCopies.Find(ContentLibrary.Relative(root, file), doc.RootElement));
+        }
+        return warnings;
     }
 }

@@ -5,6 +5,9 @@ namespace Hoverdead.Engine.Content;
 /// <summary>One problem in a level-data file: which file, which object (a path of names), which field.</summary>
 public sealed record ContentError(string File, string ObjectPath, string Field, string Problem)
 {
+    /// <summary>Which entry of the scene's objects (counted from 0) the problem lies in; -1 when it lies in none or in a template's own file.</summary>
+    public int TopEntry { get; init; } = -1;
+
     /// <summary>"file: object 'path' field 'name': problem", leaving out the parts that are empty.</summary>
     public override string ToString()
     {

@@ -31,6 +31,8 @@ public sealed class ContentLibrary
     public IAssetCatalog Assets { get; }
     public ContentProject Project { get; }
     public IReadOnlyList<string> Layers => Project.Layers;
+    /// <summary>The engine that holds the templates' parts; a scene checked without being loaded is built in it too.</summary>
+    internal GameEngine TemplateOwner => _templateOwner;
 
     public int? LayerIndex(string name)
     {
@@ -77,7 +79,7 @@ public sealed class ContentLibrary
             SceneObject? root = null;
             if (doc != null)
             {
-                root = new ObjectBuilder(ctx, _templateOwner).Build(doc.RootElement, "", null);
+                root = new ObjectBuilder(ctx, _templateOwner).Build(doc.RootElement, "", null, fileTop: true);
                 ctx.ResolveReferences();
             }
             if (ctx.Errors.Count > 0 || root == null)
@@ -109,6 +111,13 @@ public sealed class ContentLibrary
         var errors = TemplateErrors.Concat(ctx.Errors).ToList();
         if (t == null) throw new ContentException(errors);
         return t;
+    }
+
+    /// <summary>A part of a template by its id in the template's file (ids of templates placed inside it too); none when there is no such part.</summary>
+    public SceneObject? InnerPart(string template, string id)
+    {
+        GetTemplate(template);
+        return _templates[template]?.Ids.GetValueOrDefault(id);
     }
 
     internal SceneObject CopyDetached(GameEngine engine, ObjectTemplate template, out Dictionary<string, SceneObject> innerIds)

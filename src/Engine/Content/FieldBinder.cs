@@ -142,7 +142,7 @@ internal static class FieldBinder
         if (t == typeof(string))
         {
             if (v.ValueKind != JsonValueKind.String) { Wrong("a string"); return; }
-            var s = v.GetString()!;
+            var s = ctx.Library.Types.Tokens.Fill(v.GetString()!);
             if (rules.Asset == AssetKind.Sprite && !ctx.Library.Assets.HasSprite(s)) { ctx.Error(path, field, $"no sprite named '{s}'"); return; }
             if (rules.Asset == AssetKind.Clip && !ctx.Library.Assets.HasClip(s)) { ctx.Error(path, field, $"no sound clip named '{s}'"); return; }
             set(s);

@@ -10,8 +10,10 @@ namespace Hoverdead.Engine.Content;
 /// Builds detached scene-object trees from level data. An entry is
 /// <c>{ "id", "name", "tag", "layer", "active", "position", "rotation", "scale", "components": [...], "children": [...] }</c>
 /// or a placed template <c>{ "template": "Name", ... }</c>, whose inner ids are reachable as "id/innerId" and whose
-/// inner objects this placement may change through <c>"overrides": { "innerId": { "active", "position", "rotation",
-/// "scale", "components": [...] } }</c>, each component entry there setting fields of the part's existing component.
+/// inner objects this placement may change through <c>"overrides": { "innerId": { "name", "active", "position",
+/// "rotation", "scale", "components": [...], "children": [...] } }</c>, each component entry there setting fields of
+/// the part's existing component and each child added under the part. A placement's own component entries set the
+/// fields of the copy's root component of that type when the root has one, and add the component otherwise.
 /// A component entry is <c>{ "type": "Name", "enabled": bool, field: value, ... }</c>.
 /// </summary>
 internal sealed class ObjectBuilder
@@ -23,8 +25,11 @@ internal sealed class ObjectBuilder
 
     private static readonly HashSet<string> OverrideKeys = new(StringComparer.Ordinal)
     {
-        "active", "position", "rotation", "scale", "components", "comment",
+        "name", "active", "position", "rotation", "scale", "components", "children", "comment",
     };
+
+    /// <summary>Where a file names the schema that editors check it against; only a file's top entry carries it.</summary>
+    public const string SchemaKey = "$schema";
 
     // Past these a float has too few digits left for the physics to place anything sensibly.
     private static readonly BoundedAttribute PositionRange = new(-1e5, 1e5);
@@ -39,7 +44,11 @@ internal sealed class ObjectBuilder
         _engine = engine;
     }
 
-    public SceneObject? Build(JsonElement entry, string parentPath, SceneObject? parent)
+    /// <param name="entry">The entry.</param>
+    /// <param name="parentPath">The path of names of the entry's parent ("" at the top).</param>
+    /// <param name="parent">The object the entry is built under, or none.</param>
+    /// <param name="fileTop">The entry is a template file's own root, which may name its schema.</param>
+    public SceneObject? Build(JsonElement entry, string parentPath, SceneObject? parent, bool fileTop = false)
     {
         if (entry.ValueKind != JsonValueKind.Object)
         {
@@ -56,7 +65,7 @@ internal sealed class ObjectBuilder
 
         foreach (var p in entry.EnumerateObject())
         {
-            if (!ObjectKeys.Contains(p.Name)) _ctx.Error(path, p.Name, "unknown key (an object has id, name, tag, layer, active, position, rotation, scale, components, children, template, overrides)");
+            if (!ObjectKeys.Contains(p.Name) && !(fileTop && p.Name == SchemaKey)) _ctx.Error(path, p.Name, "unknown key (an object has id, name, tag, layer, active, position, rotation, scale, components, children, template, overrides)");
         }
 
         SceneObject obj;
@@ -97,15 +106,18 @@ internal sealed class ObjectBuilder
         if (entry.TryGetProperty("components", out var comps))
         {
             if (comps.ValueKind != JsonValueKind.Array) _ctx.Error(path, "components", "expected an array");
-            else foreach (var c in comps.EnumerateArray()) AddComponent(obj, c, path);
+            else foreach (var c in comps.EnumerateArray()) AddOrOverrideComponent(obj, c, path, templateName != null);
         }
         CheckCompanions(obj, path);
-        if (entry.TryGetProperty("children", out var children))
-        {
-            if (children.ValueKind != JsonValueKind.Array) _ctx.Error(path, "children", "expected an array");
-            else foreach (var child in children.EnumerateArray()) Build(child, path, obj);
-        }
+        BuildChildren(entry, path, obj);
         return obj;
+    }
+
+    private void BuildChildren(JsonElement entry, string path, SceneObject obj)
+    {
+        if (!entry.TryGetProperty("children", out var children)) return;
+        if (children.ValueKind != JsonValueKind.Array) _ctx.Error(path, "children", "expected an array");
+        else foreach (var child in children.EnumerateArray()) Build(child, path, obj);
     }
 
     /// <summary>A placement's changes to the inner objects of its template, found by their ids in the template.</summary>
@@ -131,13 +143,17 @@ internal sealed class ObjectBuilder
             }
             foreach (var p in inner.Value.EnumerateObject())
             {
-                if (!OverrideKeys.Contains(p.Name)) _ctx.Error(innerPath, p.Name, "unknown key (an override has active, position, rotation, scale, components)");
+                if (!OverrideKeys.Contains(p.Name)) _ctx.Error(innerPath, p.Name, "unknown key (an override has name, active, position, rotation, scale, components, children)");
             }
+            if (Str(inner.Value, "name", innerPath) is { } name && CheckName(name, "name", innerPath)) part.Name = name;
             ReadActive(inner.Value, part, innerPath);
             ReadPlacement(inner.Value, part, innerPath, keepTemplateDefaults: true);
-            if (!inner.Value.TryGetProperty("components", out var comps)) continue;
-            if (comps.ValueKind != JsonValueKind.Array) _ctx.Error(innerPath, "components", "expected an array");
-            else foreach (var c in comps.EnumerateArray()) OverrideComponent(part, c, innerPath);
+            if (inner.Value.TryGetProperty("components", out var comps))
+            {
+                if (comps.ValueKind != JsonValueKind.Array) _ctx.Error(innerPath, "components", "expected an array");
+                else foreach (var c in comps.EnumerateArray()) OverrideComponent(part, c, innerPath);
+            }
+            BuildChildren(inner.Value, innerPath, part);
         }
     }
 
@@ -152,6 +168,16 @@ internal sealed class ObjectBuilder
             return;
         }
         BindFields(component, entry, path + " (" + type.Name + ")");
+    }
+
+    /// <summary>On a placed template's root a component of a type the root carries is its own copy's, changed; any other is added.</summary>
+    private void AddOrOverrideComponent(SceneObject obj, JsonElement entry, string path, bool placed)
+    {
+        var type = placed ? ComponentType(entry, path) : null;
+        var existing = type == null ? null : obj.Components.FirstOrDefault(c => c.GetType() == type);
+        if (existing != null) BindFields(existing, entry, path + " (" + type!.Name + ")");
+        else if (!placed) AddComponent(obj, entry, path);
+        else if (type != null) AddComponent(obj, type, entry, path);
     }
 
     private void ReadActive(JsonElement entry, SceneObject obj, string path)
@@ -187,7 +213,11 @@ internal sealed class ObjectBuilder
     private void AddComponent(SceneObject obj, JsonElement entry, string path)
     {
         var type = ComponentType(entry, path);
-        if (type == null) return;
+        if (type != null) AddComponent(obj, type, entry, path);
+    }
+
+    private void AddComponent(SceneObject obj, Type type, JsonElement entry, string path)
+    {
         var component = (Component)Activator.CreateInstance(type)!;
         BindFields(component, entry, path + " (" + type.Name + ")");
         obj.AddComponentRaw(component);

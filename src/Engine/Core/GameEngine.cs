@@ -47,6 +47,7 @@ public sealed class GameEngine
         Rendering = new Rendering.RenderWorld(this);
         Scenes = new Scenes.SceneControl(this, services.Scenes, services.FallbackScene, services.CollectAfterLoad);
         Ads = services.Ads;
+        DataFolder = services.DataFolder;
         RethrowHookFailures = services.RethrowHookFailures;
         _gameServices = services.GameServices;
         Objects.ComponentEntered += Physics.Fixtures.ComponentEntered;
@@ -70,6 +71,8 @@ public sealed class GameEngine
     /// <summary>Each level's best time, kept beside the save in a file of its own.</summary>
     public Storage.IBestTimes BestTimes { get; }
     public Ads.IAdService Ads { get; }
+    /// <summary>The folder the save lives in, where the player's own levels are kept too; none for a game that keeps nothing.</summary>
+    public string? DataFolder { get; }
     public ILog Log { get; }
     /// <summary>Tests want a failing hook to fail the test; the shipped game logs it once and plays on.</summary>
     public bool RethrowHookFailures { get; }
@@ -220,6 +223,8 @@ public sealed class EngineServices
     /// <summary>Writes the settings where they last (the settings screen calls it when it closes); none keeps them for the run.</summary>
     public Action? KeepSettings { get; init; }
     public int Seed { get; init; } = 1;
+    /// <summary>The data folder the save lives in; none keeps no files of the player's (tests, recordings' replays).</summary>
+    public string? DataFolder { get; init; }
     /// <summary>The scene a broken scene file falls back to; none keeps the current one.</summary>
     public int? FallbackScene { get; init; }
     /// <summary>

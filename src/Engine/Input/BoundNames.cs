@@ -1,4 +1,4 @@
-using System.Text;
+using Hoverdead.Engine.Core;
 
 namespace Hoverdead.Engine.Input;
 
@@ -14,27 +14,13 @@ public static class BoundNames
 
     public static bool HasTokens(string text) => text.Contains('{');
 
-    public static string Fill(string text, InputBindings bindings, InputDevice device)
-    {
-        var filled = new StringBuilder(text.Length + 8);
-        int at = 0;
-        while (at < text.Length)
+    public static string Fill(string text, InputBindings bindings, InputDevice device) =>
+        BraceText.Fill(text, (ReadOnlySpan<char> token, out string value) =>
         {
-            int open = text.IndexOf('{', at);
-            int close = open < 0 ? -1 : text.IndexOf('}', open + 1);
-            if (close < 0)
-            {
-                filled.Append(text, at, text.Length - at);
-                break;
-            }
-            filled.Append(text, at, open - at);
-            var token = text.AsSpan(open + 1, close - open - 1);
-            if (TryAction(token, out var action)) filled.Append(NameOf(bindings, action, device));
-            else filled.Append(text, open, close - open + 1);
-            at = close + 1;
-        }
-        return filled.ToString();
-    }
+            bool known = TryAction(token, out var action);
+            value = known ? NameOf(bindings, action, device) : "";
+            return known;
+        });
 
     /// <summary>The first "{...}" of the text that names no action, or null: a content error.</summary>
     public static string? FirstUnknown(string text)

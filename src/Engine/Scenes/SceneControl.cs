@@ -8,6 +8,12 @@ public interface ISceneSource
     bool Has(int buildIndex);
     /// <summary>Builds the scene's objects into the engine (the engine has just removed the old scene).</summary>
     void Build(GameEngine engine, int buildIndex);
+    /// <summary>A build index for a scene file outside the build order (a custom level), or none when this source takes no files.</summary>
+    int? AddFile(string file) => null;
+    /// <summary>The file a build index from <see cref="AddFile"/> stands for; none for the build order's scenes.</summary>
+    string? AddedFile(int buildIndex) => null;
+    /// <summary>The content folder the scenes come from, when they come from one.</summary>
+    Content.ContentScenes? Content => null;
 }
 
 public sealed class NoScenes : ISceneSource
@@ -46,6 +52,15 @@ public sealed class SceneControl
     public void Load(int buildIndex) => _pendingLoad = buildIndex;
 
     public bool Has(int buildIndex) => Source.Has(buildIndex);
+
+    /// <summary>A build index under which a scene file outside the build order loads as any scene does; none when the source takes no files.</summary>
+    public int? AddFile(string file) => Source.AddFile(file);
+
+    /// <summary>The file an added scene was read from; none for a scene of the build order.</summary>
+    public string? AddedFile(int buildIndex) => Source.AddedFile(buildIndex);
+
+    /// <summary>The content folder's scenes, templates and checks, when the scenes come from one.</summary>
+    public Content.ContentScenes? Content => Source.Content;
 
     /// <summary>Ends the run after this frame; safe from any thread (a signal handler asks this way).</summary>
     public void Quit() => _quitRequested = true;

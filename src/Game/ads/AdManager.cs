@@ -1,4 +1,5 @@
 using Hoverdead.Engine.Ads;
+using Hoverdead.Engine.Content;
 using Hoverdead.Engine.Core;
 using Hoverdead.Engine.Sequences;
 
@@ -16,6 +17,13 @@ public partial class AdManager : Component, ICreateHook, IBeginHook, IAdListener
 #pragma warning disable CA2211 // The design's shared state is public static fields (see SharedState).
     [Shared(NotHashed = "the ad manager's own object, which the scene's objects are hashed with")] public static AdManager? Instance;
 #pragma warning restore CA2211
+
+    /// <summary>What a finished advertisement pays in the menu, and brings of each supply in a level (skipped: less).</summary>
+    [TextToken]
+    public const int AdMoney = 1500;
+    [TextToken]
+    public const int AdSupplies = 5;
+    public const int SkippedAdSupplies = 3;
 
     private string PlayStore_ID = AdSettings.DefaultGameId;
     private readonly string InterstitialID = "video";
@@ -91,7 +99,7 @@ public partial class AdManager : Component, ICreateHook, IBeginHook, IAdListener
                 if (placement != RewardedVideoID) return;
                 if (Scenes.ActiveBuildIndex == GameScenes.MainMenu)
                 {
-                    GameKeys.Add(Store, GameKeys.Money, 1500);
+                    GameKeys.Add(Store, GameKeys.Money, AdMoney);
                     return;
                 }
                 if (movement.Health <= 0)
@@ -99,10 +107,10 @@ public partial class AdManager : Component, ICreateHook, IBeginHook, IAdListener
                     LevelManager()?.revive();
                     return;
                 }
-                GrantSupplies(5);
+                GrantSupplies(AdSupplies);
                 break;
             case ShowResult.Skipped:
-                GrantSupplies(3);
+                GrantSupplies(SkippedAdSupplies);
                 break;
         }
     }

@@ -1,4 +1,5 @@
 using Hoverdead.Engine.Audio;
+using Hoverdead.Engine.Content;
 using Hoverdead.Engine.Core;
 using Hoverdead.Engine.Sequences;
 using Hoverdead.Engine.UI;
@@ -13,8 +14,10 @@ namespace Hoverdead.Game;
 /// </summary>
 public partial class StartMenuAndUI : Component, IBeginHook, IFrameTick
 {
-    private const int GrenadePrice = 130;
-    private const int PainKillerPrice = 170;
+    [TextToken]
+    public const int GrenadePrice = 130;
+    [TextToken]
+    public const int PainKillerPrice = 170;
     private const float RefusalSeconds = 2;
 
     private UiText? TipsText;
@@ -116,7 +119,19 @@ public partial class StartMenuAndUI : Component, IBeginHook, IFrameTick
     public void SelectLevelButton(int LevelIndex)
     {
         Click();
-        int scene = LevelIndex + 1;
+        LoadBehindLoadingScreen(LevelIndex + 1);
+    }
+
+    /// <summary>Opens the level editor on a new level.</summary>
+    public void CreateButton()
+    {
+        Click();
+        Scenes.Load(GameScenes.Editor);
+    }
+
+    /// <summary>Loads a scene behind the loading screen with a tip on it (a custom level's too).</summary>
+    public void LoadBehindLoadingScreen(int scene)
+    {
         // A loading screen for a scene that never comes would never go away.
         if (!Scenes.Has(scene)) return;
         if (AllTips.Length > 0) LoadingAdvice.Text = RandomTip();

@@ -1,5 +1,7 @@
 using Hoverdead.Engine.Audio;
 using Hoverdead.Engine.Core;
+using Hoverdead.Engine.Mathx;
+using Hoverdead.Engine.UI;
 
 namespace Hoverdead.Game;
 
@@ -20,9 +22,15 @@ public class Tutorial : Component, IBeginHook
     public SceneObject? BackButton;
     /// <summary>Shown on the first panel instead of the back button: it leads back to the menu.</summary>
     public SceneObject? BackToMenu;
+    /// <summary>Each panel's page number ("2 / 6"), counted from the panels themselves.</summary>
+    public UiText[] PageNumbers = [];
 
     public void OnBegin()
     {
+        for (int i = 0; i < PageNumbers.Length; i++)
+        {
+            if (PageNumbers[i] != null) PageNumbers[i].Text = NumberText.Of(i + 1) + " / " + NumberText.Of(Panels.Length);
+        }
         ActivePanel = 0;
         // Neither back nor next: the click, and the first panel shown.
         NavigateButtons("");

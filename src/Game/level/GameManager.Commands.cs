@@ -23,19 +23,29 @@ public partial class GameManager
         PauseCanvas.SetActive(false);
     }
 
+    /// <summary>To the menu; from a level the editor is play-testing, back to the editor.</summary>
     public void MainMenuButton()
     {
         Time.TimeScale = 1;
+        if (Editor.EditorSession.PlayTesting(Engine))
+        {
+            Editor.EditorSession.Of(Engine)!.BackToEditor();
+            return;
+        }
         Scenes.Load(GameScenes.MainMenu);
     }
 
     public void RestartLevel() => Scenes.Load(Scenes.ActiveBuildIndex);
 
-    /// <summary>The next scene of the build order; after the last campaign level, or with no next scene built, the menu, so the button never leaves the player stuck.</summary>
+    /// <summary>
+    /// The next scene of the build order; after the last campaign level, with no next scene built, or after
+    /// a custom level (which has no next), the menu (or the editor that play-tests it), so the button never
+    /// leaves the player stuck.
+    /// </summary>
     public void NextLvlLoadButton()
     {
         int next = Scenes.ActiveBuildIndex + 1;
-        if (Scenes.ActiveBuildIndex == GameScenes.LastCampaignLevel || !Scenes.Has(next))
+        if (Scenes.ActiveBuildIndex == GameScenes.LastCampaignLevel || GameScenes.IsCustom(Scenes, Scenes.ActiveBuildIndex) || !Scenes.Has(next))
         {
             MainMenuButton();
             return;
@@ -60,7 +70,7 @@ public partial class GameManager
     {
         if (movement.Health < 100 && GameKeys.Read(Store, GameKeys.PainKillers) >= 1)
         {
-            movement.Health += 60;
+            movement.Health += PainKillerHealth;
             Store.SetInt(GameKeys.PainKillers, GameKeys.Read(Store, GameKeys.PainKillers) - 1);
             painKillerSoundEffect?.Play();
         }

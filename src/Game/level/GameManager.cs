@@ -20,6 +20,10 @@ public partial class GameManager : Component, IBeginHook, IFrameTick
 {
     // Shared state: read and written directly by any component; set once per run by class
     // initialisation, reset only where a begin hook says so.
+    /// <summary>The health a painkiller gives back.</summary>
+    [TextToken]
+    public const int PainKillerHealth = 60;
+
 #pragma warning disable CA2211 // The design's shared state is public static fields (see SharedState).
     [Shared] public static int WeaponInGsOne;
     [Shared] public static int GsActive;
@@ -176,7 +180,8 @@ public partial class GameManager : Component, IBeginHook, IFrameTick
             LevelCompletePanel.SetActive(true);
             LevelCompleteSound?.Play();
             OnLevelComplete();
-            GameKeys.Add(Store, GameKeys.Money, 1000);
+            // A custom level is the player's own: winning it pays no reward, or an empty one would be free money.
+            if (!GameScenes.IsCustom(Scenes, Scenes.ActiveBuildIndex)) GameKeys.Add(Store, GameKeys.Money, 1000);
         }
         PlayHeartbeat();
     }
@@ -258,7 +263,8 @@ public partial class GameManager : Component, IBeginHook, IFrameTick
         Time.TimeScale = 0;
         LevelCompletePanel.SetActive(true);
         int index = Scenes.ActiveBuildIndex;
-        if (index == GameScenes.LastCampaignLevel) return;
+        // A custom level is no step of the campaign: winning it unlocks nothing.
+        if (index == GameScenes.LastCampaignLevel || GameScenes.IsCustom(Scenes, index)) return;
         if (GameKeys.Read(Store, GameKeys.UnlockedLevel) < index + 1)
         {
             Store.SetInt(GameKeys.UnlockedLevel, index + 1);

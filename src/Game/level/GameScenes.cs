@@ -14,6 +14,8 @@ public static class GameScenes
     /// <summary>Stand-alone showcases after the campaign, started by name from the command line.</summary>
     public const int Platformer = 5;
     public const int Demo = 6;
+    /// <summary>The level editor; its levels load under build indices of their own, past the build order.</summary>
+    public const int Editor = 7;
 
     public static string Describe(int index) => index switch
     {
@@ -24,8 +26,13 @@ public static class GameScenes
         LastCampaignLevel => "the last campaign level",
         Platformer => "the platformer",
         Demo => "the black-hole demo",
+        Editor => "the level editor",
+        >= Hoverdead.Engine.Content.ContentScenes.FirstAddedIndex => "the custom level",
         _ => $"scene {index}",
     };
+
+    /// <summary>A level played from a file of its own (a custom level), not one of the build order.</summary>
+    public static bool IsCustom(Hoverdead.Engine.Scenes.SceneControl scenes, int index) => scenes.AddedFile(index) != null;
 
     /// <summary>The showcase scenes by the names the command line takes.</summary>
     public static bool TryFind(string name, out int index)

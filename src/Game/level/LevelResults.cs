@@ -47,8 +47,10 @@ public class LevelResults : Component, IBeginHook, IFrameTick
         shown = true;
         float seconds = (float)(Time.ScaledTime - startedAt);
         int level = Scenes.ActiveBuildIndex;
-        float? before = Engine.BestTimes.Best(level);
-        bool newBest = Engine.BestTimes.Offer(level, seconds);
+        // Best times are kept by build index; a custom level's index is this run's alone.
+        bool custom = GameScenes.IsCustom(Scenes, level);
+        float? before = custom ? null : Engine.BestTimes.Best(level);
+        bool newBest = !custom && Engine.BestTimes.Offer(level, seconds);
         Show(TimeText, Clock(seconds));
         Show(BestText, newBest ? NewBestText : before is { } best ? Clock(best) : "");
         Show(KillsText, NumberText.Of(GameManager.TotalZombieKilled));

@@ -28,6 +28,11 @@ public partial class CommandLineTests
     [InlineData("--record run.rec --ads unready")]
     [InlineData("--record notes.txt --force --headless --frames 5")]
     [InlineData("--replay run.rec --no-pause-on-focus-loss")]
+    [InlineData("--edit my.json --data-dir d")]
+    [InlineData("--edit my.json --frames 30 --screenshot a.png --window 800x600")]
+    [InlineData("--level my.json")]
+    [InlineData("--level my.json --bot")]
+    [InlineData("--level my.json --headless --bot --seed 3 --minutes 5")]
     public void Good_command_lines_parse(string line)
     {
         var (options, error) = CommandLine.Parse(Split(line));
@@ -92,6 +97,16 @@ public partial class CommandLineTests
     [InlineData("--replay a.rec --force", "--replay cannot be combined with --force")]
     [InlineData("--replay a.rec --verify 0", "--verify takes a positive whole number")]
     [InlineData("--replay a.rec --verify often", "--verify takes a positive whole number")]
+    [InlineData("--edit", "--edit needs a level file")]
+    [InlineData("--level --headless --bot", "--level needs a level file")]
+    [InlineData("--edit a.json --headless --frames 2", "--edit cannot be combined with --headless")]
+    [InlineData("--edit a.json --level b.json", "--edit cannot be combined with --level")]
+    [InlineData("--edit a.json --bot", "--edit cannot be combined with --bot")]
+    [InlineData("--edit a.json --scene 3", "--edit cannot be combined with --scene")]
+    [InlineData("--level a.json --scene 3", "--level cannot be combined with --scene")]
+    [InlineData("--check-content --level a.json", "--check-content cannot be combined with --level")]
+    [InlineData("--replay r.rec --edit a.json", "--replay cannot be combined with --edit")]
+    [InlineData("--edit a.json --edit b.json", "--edit is given twice")]
     public void Bad_command_lines_name_the_problem(string line, string expected)
     {
         var (options, error) = CommandLine.Parse(Split(line));

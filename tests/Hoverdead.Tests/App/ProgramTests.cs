@@ -210,7 +210,8 @@ public class ProgramTests : IDisposable
     public void Every_scene_of_the_build_order_runs_or_says_in_one_line_that_it_is_not_built()
     {
         var scenes = Hoverdead.Engine.Content.ContentProject.Load(GameHost.ContentRoot).Scenes;
-        Assert.True(scenes.Count <= Hoverdead.Game.GameScenes.Demo + 1, "the shipped build order holds only the game's scenes");
+        // The editor's scene comes last; it opens with --edit, never with --scene.
+        Assert.True(scenes.Count <= Hoverdead.Game.GameScenes.Editor + 1, "the shipped build order holds only the game's scenes");
         for (int scene = 0; scene <= Hoverdead.Game.GameScenes.Demo; scene++)
         {
             var (code, _, errors) = Run("--scene", scene.ToString(System.Globalization.CultureInfo.InvariantCulture), "--headless", "--frames", "1", "--data-dir", _dataDir);

@@ -19,7 +19,7 @@ public class SpriteLibraryTests
     ];
 
     // Textures that cover their whole rectangle, and strips whose ground runs off the bottom edge.
-    private static readonly HashSet<string> FullBleed = ["bg_sky", "ground_tile", "dirt_tile", "platform_tile", "rock_tile", "concrete_tile", "white", "low_health_vignette"];
+    private static readonly HashSet<string> FullBleed = ["bg_sky", "ground_tile", "dirt_tile", "platform_tile", "rock_tile", "concrete_tile", "white", "low_health_vignette", "editor_grid"];
     private static readonly HashSet<string> GroundedStrips = ["bg_city_far", "bg_hills_near"];
 
     public static TheoryData<string> AllNames => new(SpriteLibrary.Names);

@@ -33,6 +33,21 @@ public class MainMenuTests
         Assert.Equal("Remaining credit :  0", host.TextOf("credit"));
     }
 
+    [Fact]
+    public void The_prices_and_the_advertisements_pay_shown_are_the_codes_own()
+    {
+        var host = MenuHost.Menu();
+        host.StartMenu().ShopButton();
+        host.Step();
+        Assert.Equal($"$ {StartMenuAndUI.GrenadePrice}", host.Get<UiButton>("grenadeRowBuy").Label);
+        Assert.Equal($"$ {StartMenuAndUI.PainKillerPrice}", host.Get<UiButton>("painkillerRowBuy").Label);
+        host.StartMenu().UpgradeButton();
+        host.Step();
+        var line = Settings.SettingsHands.Descendant(host.Find("freeMoney"), "line").GetComponent<UiText>();
+        Assert.Equal($"An advertisement pays $ {AdManager.AdMoney}", line.Text);
+        Assert.Contains(host.StartMenu().AllTips, tip => tip.Contains($"gives you {GameManager.PainKillerHealth} health", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData(2)]

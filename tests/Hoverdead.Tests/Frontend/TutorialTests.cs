@@ -134,6 +134,32 @@ public class TutorialTests
         Assert.Equal(GameScenes.MainMenu, host.Engine.Scenes.ActiveBuildIndex);
     }
 
+    [Fact]
+    public void Each_panel_numbers_its_page_among_all_of_them()
+    {
+        var host = Tutorial();
+        var tutorial = host.Get<Tutorial>("Tutorial");
+        Assert.Equal(6, tutorial.Panels.Length);
+        Assert.Equal(Enumerable.Range(1, 6).Select(i => $"{i} / 6"), tutorial.PageNumbers.Select(t => t.Text));
+        Assert.All(tutorial.PageNumbers.Zip(tutorial.Panels), p => Assert.Same(p.Second.Transform, p.First.Transform.Parent));
+    }
+
+    [Theory]
+    [InlineData(InputDevice.KeyboardMouse, true)]
+    [InlineData(InputDevice.Gamepad, true)]
+    [InlineData(InputDevice.Touch, false)]
+    public void The_weapon_keys_page_is_one_for_the_keyboard_and_the_gamepad_alike(InputDevice device, bool shown)
+    {
+        var host = Tutorial();
+        host.Get<Tutorial>("Tutorial").NavigateButtons("R");
+        host.Get<Tutorial>("Tutorial").NavigateButtons("R");
+        host.Input.Device.Use(device);
+        host.Step();
+        var reload = host.Find("weaponsReload");
+        Assert.Equal(shown, DeviceLayout.IsShown(reload, device));
+        Assert.Equal(InputAction.Reload, Settings.SettingsHands.Descendant(reload, "cap").GetComponent<UiPrompt>().Action);
+    }
+
     public static TheoryData<InputDevice, string> Pictures => new()
     {
         { InputDevice.KeyboardMouse, "flyKeyboard" },
