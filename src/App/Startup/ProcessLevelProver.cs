@@ -20,8 +20,10 @@ internal sealed class ProcessLevelProver : ILevelProver
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        // Run through the .NET host (a source checkout), the program is the host's first argument.
-        if (Path.GetFileNameWithoutExtension(start.FileName) == "dotnet") start.ArgumentList.Add(typeof(Program).Assembly.Location);
+        // Run through the .NET host (a source checkout), the program is the host's first argument. It lies
+        // beside the host's other files; a single-file release has no assembly path and needs no argument.
+        if (Path.GetFileNameWithoutExtension(start.FileName) == "dotnet")
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(Program).Assembly.GetName().Name + ".dll"));
         foreach (var a in new[] { "--level", levelFile, "--headless", "--bot", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture) })
             start.ArgumentList.Add(a);
         return new Run(start);
