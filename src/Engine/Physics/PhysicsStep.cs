@@ -54,7 +54,7 @@ internal sealed class PhysicsStep
         var world = _world.World;
         world.Gravity = _world.Gravity.ToAether();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        world.Step(dt);
+        lock (LibraryGate.Gate) world.Step(dt);
         LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         FinishMoves();
         _bullets.Run();

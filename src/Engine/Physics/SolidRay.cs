@@ -27,7 +27,7 @@ internal sealed class SolidRay
     {
         _tag = tag;
         _nearest = float.MaxValue;
-        _world.RayCast(_report, from.ToAether(), to.ToAether());
+        lock (LibraryGate.Gate) _world.RayCast(_report, from.ToAether(), to.ToAether());
         point = _point.ToNumerics();
         return _nearest <= 1f;
     }

@@ -47,11 +47,7 @@ public class LevelFileTests : IDisposable
     public void A_piece_of_every_kind_loads_as_its_template_where_it_was_placed(string kind)
     {
         var document = WithOne(kind);
-        var file = Path.Combine(_folder, kind + ".json");
-        File.WriteAllBytes(file, LevelFile.Write(document, "../level-data.schema.json"));
-        var host = GameHost.Create();
-        Assert.Empty(host.Engine.Scenes.Content!.Check(file));
-        host.Load(host.Engine.Scenes.AddFile(file)!.Value).Step();
+        var host = Loaded(document, kind);
 
         var piece = document.Pieces.Last(p => p.Kind == kind);
         var type = piece.Type;
@@ -67,6 +63,26 @@ public class LevelFileTests : IDisposable
             var component = (type.FieldsPart == null ? placed : placed.GetComponentInChildren<Missiles>()!.SceneObject).Components.First(c => c.GetType().Name == type.FieldsOf);
             Assert.Equal(value, Convert.ToDouble(component.GetType().GetField(field)!.GetValue(component), System.Globalization.CultureInfo.InvariantCulture), 3);
         }
+    }
+
+    [Theory]
+    [InlineData(LevelPalette.Shack, "Shacks Left : ")]
+    [InlineData(LevelPalette.Crate, "Shacks & Crates Left : ")]
+    public void The_hud_names_what_counts_in_a_custom_level_as_the_campaign_names_it(string kind, string label)
+    {
+        var document = WithOne(kind);
+        var host = Loaded(document, kind);
+        Assert.Equal(label + document.Objectives, host.Get<Hoverdead.Engine.UI.UiText>("BuildingLeftText").Text);
+    }
+
+    /// <summary>The level written to a file of the folder, checked as the game checks level data, and loaded.</summary>
+    private Hoverdead.TestSupport.HeadlessHost Loaded(LevelDocument document, string name)
+    {
+        var file = Path.Combine(_folder, name + ".json");
+        File.WriteAllBytes(file, LevelFile.Write(document, "../level-data.schema.json"));
+        var host = GameHost.Create();
+        Assert.Empty(host.Engine.Scenes.Content!.Check(file));
+        return host.Load(host.Engine.Scenes.AddFile(file)!.Value).Step();
     }
 
     /// <summary>The object a piece's template was placed as: the one named after it nearest the piece's position (zombies and the like may be about too).</summary>

@@ -70,7 +70,7 @@ public static class LevelFile
             ["TotalObjectivesInLevel"] = document.Objectives,
             ["ExpandedMinimapPosition"] = Numbers(middle.X, middle.Y, -50),
             ["ExpandedMinimapSize"] = Round(MathF.Max(40, MathF.Max(width * 0.3f, (max.Y - min.Y) * 0.6f))),
-            ["ObjectiveLabel"] = crates > 0 ? "Shacks & Crates Left : " : "Buildings Left : ",
+            ["ObjectiveLabel"] = crates > 0 ? "Shacks & Crates Left : " : "Shacks Left : ",
         };
         var overrides = new JsonObject
         {
