@@ -5,9 +5,8 @@ namespace Hoverdead.Backend.Textures;
 
 /// <summary>
 /// The painted pixels of every sprite: kept in the cache folder from an earlier run when the art code is
-/// the same, else painted anew and kept for the next start (see <see cref="KeptLibrary{T}"/>). The work can
-/// begin on a worker as soon as the game knows it will open a window, so that a start paints (or reads)
-/// beside its other work and the window only uploads.
+/// the same, else painted anew and kept for the next start (see <see cref="KeptLibrary{T}"/>). A start gets
+/// them on a worker as part of the <see cref="SpriteSheet"/>, beside its other work, and the window only uploads.
 /// </summary>
 internal static class SpriteArt
 {
@@ -18,12 +17,6 @@ internal static class SpriteArt
 
     /// <summary>The hash of the code that paints: the art library's module version id.</summary>
     public static Guid CodeKey => typeof(SpriteLibrary).Assembly.ManifestModule.ModuleVersionId;
-
-    /// <summary>Starts getting the sprites on a worker; <see cref="Take"/> picks them up.</summary>
-    public static void Begin(string cacheFolder) => Kept.Begin(cacheFolder);
-
-    /// <summary>Every sprite of the library, in its order: what <see cref="Begin"/> started, else got now.</summary>
-    public static SpriteDef[] Take(string cacheFolder) => Kept.Take(cacheFolder);
 
     /// <summary>From the cache when it holds this art code's sprites, else painted and written there.</summary>
     public static SpriteDef[] Get(string cacheFolder) => Kept.Get(cacheFolder);

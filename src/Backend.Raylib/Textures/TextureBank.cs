@@ -15,10 +15,7 @@ namespace Hoverdead.Backend.Textures;
 /// </summary>
 internal sealed class TextureBank : IDisposable
 {
-    /// <summary>Pages are square at most this size: every GL 3.3 driver takes it, and all our art fits one.</summary>
-    public const int PageSize = 2048;
     private const int IdentityCacheLimit = 4096;
-    private const int WhitePatch = 4;
     private readonly List<Texture2D> _textures = new();
     private readonly Dictionary<string, SpriteTexture> _byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SpriteTexture> _byIdentity = new(ReferenceEqualityComparer.Instance);
@@ -30,7 +27,8 @@ internal sealed class TextureBank : IDisposable
     /// <param name="cacheFolder">Where painted sprites are kept between runs (the user's cache folder unless a test says otherwise).</param>
     public TextureBank(bool packed = true, string? cacheFolder = null)
     {
-        var drawn = SpriteArt.Take(cacheFolder ?? Engine.Storage.DataFolder.Cache());
+        var sheet = SpriteSheet.Take(cacheFolder ?? Engine.Storage.DataFolder.Cache());
+        var drawn = sheet.Sprites;
         foreach (var def in drawn) _painted[def.Name] = def;
         if (!packed)
         {
@@ -38,22 +36,12 @@ internal sealed class TextureBank : IDisposable
             return;
         }
 
-        var images = new List<PixelImage>(drawn.Length + 1);
-        foreach (var def in drawn) images.Add(def.Image);
-        images.Add(White());
-        var sizes = images.ConvertAll(i => (i.Width, i.Height));
-        var (slots, pages) = AtlasPacker.Pack(sizes, PageSize);
-        for (int page = 0; page < pages.Length; page++)
-        {
-            var parts = new List<(PixelImage, AtlasSlot)>();
-            for (int i = 0; i < images.Count; i++) if (slots[i].Page == page) parts.Add((images[i], slots[i]));
-            _textures.Add(Upload(AtlasImage.Compose(pages[page].Width, pages[page].Height, parts), TextureWrap.Clamp));
-        }
-        _pageCount = pages.Length;
-        for (int i = 0; i < drawn.Length; i++) _byName[drawn[i].Name] = Place(drawn[i], slots[i]);
+        foreach (var page in sheet.Pages) _textures.Add(Upload(page, TextureWrap.Clamp));
+        _pageCount = sheet.Pages.Length;
+        for (int i = 0; i < drawn.Length; i++) _byName[drawn[i].Name] = Place(drawn[i], sheet.Slots[i], sheet.Shapes[i]);
 
-        var white = slots[^1];
-        Raylib.SetShapesTexture(_textures[white.Page], new Rectangle(white.X, white.Y, WhitePatch, WhitePatch));
+        var white = sheet.WhiteSlot;
+        Raylib.SetShapesTexture(_textures[white.Page], new Rectangle(white.X, white.Y, SpriteSheet.WhitePatch, SpriteSheet.WhitePatch));
     }
 
     /// <summary>The sprite's texture; an unknown name gets the library's checkerboard (the library says so once).</summary>
@@ -84,67 +72,19 @@ internal sealed class TextureBank : IDisposable
         return repeating;
     }
 
-    private SpriteTexture Place(SpriteDef def, AtlasSlot slot) =>
-        Describe(def, slot.Page, new Rectangle(slot.X, slot.Y, def.Image.Width, def.Image.Height));
+    private SpriteTexture Place(SpriteDef def, AtlasSlot slot, SpriteShape shape) =>
+        Describe(def, slot.Page, new Rectangle(slot.X, slot.Y, def.Image.Width, def.Image.Height), shape);
 
     private SpriteTexture Alone(SpriteDef def, TextureWrap wrap)
     {
         _textures.Add(Upload(def.Image, wrap));
-        return Describe(def, _textures.Count - 1, new Rectangle(0, 0, def.Image.Width, def.Image.Height));
+        return Describe(def, _textures.Count - 1, new Rectangle(0, 0, def.Image.Width, def.Image.Height), SpriteShape.Of(def.Image));
     }
 
-    private SpriteTexture Describe(SpriteDef def, int key, Rectangle region)
+    private SpriteTexture Describe(SpriteDef def, int key, Rectangle region, SpriteShape shape)
     {
-        var (x, y, width, height) = VisibleBounds(def.Image);
-        var tight = new Rectangle(region.X + x, region.Y + y, width, height);
-        return new(def.Name, _textures[key], region, key, def.PixelsPerUnit, def.PivotX, def.PivotY, SpriteLibrary.SliceBorderOf(def.Name), tight, OpaqueFromRow(def.Image));
-    }
-
-    /// <summary>The first row from which every row down to the bottom has only fully opaque pixels; the height when the bottom row has a clear one.</summary>
-    internal static int OpaqueFromRow(PixelImage image)
-    {
-        var rgba = image.Rgba;
-        for (int y = image.Height - 1; y >= 0; y--)
-        {
-            int row = y * image.Width * 4;
-            for (int x = 0; x < image.Width; x++)
-            {
-                if (rgba[row + x * 4 + 3] != 255) return y + 1;
-            }
-        }
-        return 0;
-    }
-
-    /// <summary>The box round every pixel that is not fully clear, grown by one texel (within the image); the whole image when nothing shows.</summary>
-    internal static (int X, int Y, int Width, int Height) VisibleBounds(PixelImage image)
-    {
-        int minX = image.Width, minY = image.Height, maxX = -1, maxY = -1;
-        var rgba = image.Rgba;
-        for (int y = 0; y < image.Height; y++)
-        {
-            int row = y * image.Width * 4;
-            for (int x = 0; x < image.Width; x++)
-            {
-                if (rgba[row + x * 4 + 3] == 0) continue;
-                if (x < minX) minX = x;
-                if (x > maxX) maxX = x;
-                if (y < minY) minY = y;
-                maxY = y;
-            }
-        }
-        if (maxX < 0) return (0, 0, image.Width, image.Height);
-        minX = Math.Max(0, minX - 1);
-        minY = Math.Max(0, minY - 1);
-        maxX = Math.Min(image.Width - 1, maxX + 1);
-        maxY = Math.Min(image.Height - 1, maxY + 1);
-        return (minX, minY, maxX - minX + 1, maxY - minY + 1);
-    }
-
-    private static PixelImage White()
-    {
-        var white = new PixelImage(WhitePatch, WhitePatch);
-        Array.Fill(white.Rgba, (byte)255);
-        return white;
+        var tight = new Rectangle(region.X + shape.X, region.Y + shape.Y, shape.Width, shape.Height);
+        return new(def.Name, _textures[key], region, key, def.PixelsPerUnit, def.PivotX, def.PivotY, SpriteLibrary.SliceBorderOf(def.Name), tight, shape.OpaqueFromRow);
     }
 
     private static unsafe Texture2D Upload(PixelImage pixels, TextureWrap wrap)

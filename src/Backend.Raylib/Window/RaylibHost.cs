@@ -39,13 +39,13 @@ public sealed class RaylibHost
 
     /// <summary>
     /// Starts on workers what the window and the sound device will need and the main thread need not wait
-    /// for (the sprites and the clips, read from the cache folder or made), so that it is ready by the time
-    /// they open.
+    /// for (the sprites and the clips, read from the cache folder or made, the sprites laid out on their
+    /// atlas pages), so that it is ready by the time they open and the window only uploads.
     /// </summary>
     public static void BeginPreparing()
     {
         var cache = Engine.Storage.DataFolder.Cache();
-        Textures.SpriteArt.Begin(cache);
+        Textures.SpriteSheet.Begin(cache);
         Audio.SynthesisedClips.Begin(cache);
         FontLoader.BeginPreparing();
         WindowIcon.BeginPreparing();

@@ -14,7 +14,7 @@ public class AtlasTests
     public void Every_sprite_of_the_game_gets_a_padded_slot_of_its_own_on_one_page()
     {
         var sizes = LibrarySizes();
-        var (slots, pages) = AtlasPacker.Pack(sizes, TextureBank.PageSize);
+        var (slots, pages) = AtlasPacker.Pack(sizes, SpriteSheet.PageSize);
 
         Assert.Single(pages);
         var boxes = new List<(int Page, int X0, int Y0, int X1, int Y1)>();
@@ -31,7 +31,7 @@ public class AtlasTests
             }
             boxes.Add((s.Page, x0, y0, x1, y1));
         }
-        Assert.Equal(slots, AtlasPacker.Pack(sizes, TextureBank.PageSize).Slots);
+        Assert.Equal(slots, AtlasPacker.Pack(sizes, SpriteSheet.PageSize).Slots);
     }
 
     [Fact]
