@@ -11,7 +11,9 @@ namespace Hoverdead.WindowTests;
 public class SkySeamTests : IDisposable
 {
     private const int Columns = 24;
-    private const int Darker = 12;
+    // Darker than both neighbours by more than the art's own rows ever are: the dirt's texel rows differ by up
+    // to 13 (of 765), and at some camera offsets one such row of the gorge's walls lined up across the picture.
+    private const int Darker = 24;
     private const int NeighboursAgree = 8;
     private const float AcrossShare = 0.6f;
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "hoverdead-sky-" + Guid.NewGuid().ToString("N"));
