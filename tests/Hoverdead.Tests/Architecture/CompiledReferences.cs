@@ -97,11 +97,11 @@ internal sealed class CompiledReferences
     {
         HandleKind.TypeDefinition => FullName(md, (TypeDefinitionHandle)handle),
         HandleKind.TypeReference => Scope(md, (TypeReferenceHandle)handle).Name,
-        HandleKind.TypeSpecification => Spec(md, (TypeSpecificationHandle)handle, used),
+        HandleKind.TypeSpecification => ConstructedTypeName(md, (TypeSpecificationHandle)handle, used),
         _ => "",
     };
 
-    private static string Spec(MetadataReader md, TypeSpecificationHandle handle, SortedSet<string> used) =>
+    private static string ConstructedTypeName(MetadataReader md, TypeSpecificationHandle handle, SortedSet<string> used) =>
         md.GetTypeSpecification(handle).DecodeSignature(new Names(md, used), null);
 
     private static void CollectUses(MetadataReader md, PEReader pe, TypeDefinition type, SortedSet<string> used)
@@ -162,9 +162,9 @@ internal sealed class CompiledReferences
                 else reference.DecodeFieldSignature(new Names(md, used), null);
                 break;
             case HandleKind.MethodSpecification:
-                var spec = md.GetMethodSpecification((MethodSpecificationHandle)handle);
-                Member(md, spec.Method, used);
-                spec.DecodeSignature(new Names(md, used), null);
+                var instantiation = md.GetMethodSpecification((MethodSpecificationHandle)handle);
+                Member(md, instantiation.Method, used);
+                instantiation.DecodeSignature(new Names(md, used), null);
                 break;
         }
     }
@@ -217,7 +217,7 @@ internal sealed class CompiledReferences
         public string GetPrimitiveType(PrimitiveTypeCode typeCode) => typeCode.ToString();
         public string GetTypeFromDefinition(MetadataReader reader, TypeDefinitionHandle handle, byte rawTypeKind) => Seen(FullName(md, handle));
         public string GetTypeFromReference(MetadataReader reader, TypeReferenceHandle handle, byte rawTypeKind) => Seen(Scope(md, handle).Name);
-        public string GetTypeFromSpecification(MetadataReader reader, object genericContext, TypeSpecificationHandle handle, byte rawTypeKind) => Spec(md, handle, used);
+        public string GetTypeFromSpecification(MetadataReader reader, object genericContext, TypeSpecificationHandle handle, byte rawTypeKind) => ConstructedTypeName(md, handle, used);
         public string GetSZArrayType(string elementType) => elementType + "[]";
         public string GetArrayType(string elementType, ArrayShape shape) => elementType + "[,]";
         public string GetByReferenceType(string elementType) => elementType + "&";
